@@ -1,0 +1,4 @@
+namespace Quiver.Engine;
+
+/// <summary>Stub: replaced by the physics colliders.</summary>
+public abstract class Collider : Behaviour;

@@ -1,0 +1,85 @@
+using System.Collections;
+
+namespace Quiver.Engine;
+
+/// <summary>
+/// A component with an enabled flag and the frame callbacks. Overridden callbacks are found once per
+/// class; a class that does not override <see cref="Update"/> costs nothing per frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (SceneObject?.World is { } world && Awoken && SceneObject.ActiveInHierarchy && !IsDestroyed)
+                world.OnEnabledChanged(this, value);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject is { IsDestroyed: false, ActiveInHierarchy: true };
+
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+    internal int Sequence { get; set; }
+
+    /// <summary>True between the enable and disable callbacks.</summary>
+    internal bool Live { get; set; }
+
+    /// <summary>Which callback lists hold this behaviour.</summary>
+    internal int ListMask { get; set; }
+    internal ComponentTypeInfo TypeInfo => ComponentTypeInfo.Of(GetType());
+
+    // Frame callbacks, called by the world in frame order.
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+
+    /// <summary>A trigger contact began between one of this object's colliders and <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    // Timed sequences.
+
+    /// <summary>Starts a timed sequence; it runs to its first wait at once.</summary>
+    public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
+
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+
+    public void StopAllSequences() => World.Sequences.StopAll(this);
+
+    /// <summary>Yield this to wait <paramref name="seconds"/> of scaled time.</summary>
+    protected Wait WaitSeconds(float seconds) => World.Sequences.Rent(seconds, realTime: false);
+
+    /// <summary>Yield this to wait <paramref name="seconds"/> of real time, unaffected by the time scale.</summary>
+    protected Wait WaitRealSeconds(float seconds) => World.Sequences.Rent(seconds, realTime: true);
+
+    // Calls scheduled by name, in scaled time.
+
+    /// <summary>Calls the parameterless operation <paramref name="methodName"/> once after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(string methodName, float delay) => World.Scheduler.Schedule(this, methodName, delay, 0f);
+
+    /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/>, then every <paramref name="period"/> scaled seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float period)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(period);
+        World.Scheduler.Schedule(this, methodName, delay, period);
+    }
+
+    public void CancelInvoke(string methodName) => SceneObject.World?.Scheduler.Cancel(this, methodName);
+
+    public void CancelInvoke() => SceneObject.World?.Scheduler.Cancel(this, null);
+
+    public bool IsInvoking(string methodName) => SceneObject.World?.Scheduler.IsScheduled(this, methodName) ?? false;
+
+    public bool IsInvoking() => SceneObject.World?.Scheduler.IsScheduled(this, null) ?? false;
+}

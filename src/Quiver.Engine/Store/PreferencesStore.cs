@@ -1,0 +1,19 @@
+namespace Quiver.Engine;
+
+/// <summary>Stub: the durable store replaces this.</summary>
+public sealed class PreferencesStore
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public static PreferencesStore InMemory() => new();
+    public static PreferencesStore Open(string folder, HostDiagnostics diagnostics) { _ = folder; _ = diagnostics; return new(); }
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public void SetInt(string key, int value) => _values[key] = value;
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public void SetString(string key, string value) => _values[key] = value;
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void Save() { }
+    internal void FlushIfDirty() { }
+    public void Flush() { }
+}
