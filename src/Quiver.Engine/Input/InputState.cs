@@ -15,7 +15,24 @@ public sealed class InputState
     public Vector2 Look { get; private set; }
 
     /// <summary>Pointer position in window pixels, as the host last reported it.</summary>
-    public Vector2 PointerPosition { get; set; }
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The primary pointer button (left mouse, a touch) this frame.</summary>
+    public bool PointerHeld { get; private set; }
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+
+    private Vector2 _rawPointer;
+    private bool _rawPointerHeld;
+    private bool _pointerPressedSinceSample;
+
+    /// <summary>Host side: where the pointer is and whether its primary button is held.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        _rawPointer = position;
+        _rawPointerHeld = held;
+        if (held) _pointerPressedSinceSample = true;
+    }
 
     /// <summary>Wheel movement reported this frame.</summary>
     public float Wheel { get; private set; }
@@ -50,6 +67,12 @@ public sealed class InputState
             button.Held = held;
             button.PressedSinceSample = false;
         }
+        var pointerHeld = _rawPointerHeld || _pointerPressedSinceSample;
+        PointerWentDown = pointerHeld && !PointerHeld;
+        PointerWentUp = !pointerHeld && PointerHeld;
+        PointerHeld = pointerHeld;
+        PointerPosition = _rawPointer;
+        _pointerPressedSinceSample = false;
         Look = _pendingLook;
         _pendingLook = Vector2.Zero;
         Wheel = _pendingWheel;

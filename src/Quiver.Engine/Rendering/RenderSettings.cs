@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quiver.Engine;
 
 /// <summary>The look of a scene's environment: sky, ambient light and fog. Reset on every scene load.</summary>
@@ -14,20 +12,3 @@ public sealed class RenderSettings
     public float FogEnd { get; set; } = 220f;
 }
 
-/// <summary>A linear RGBA colour with components 0 to 1.</summary>
-public readonly record struct Color(float R, float G, float B, float A = 1f)
-{
-    public static readonly Color White = new(1, 1, 1);
-    public static readonly Color Black = new(0, 0, 0);
-    public static readonly Color Clear = new(0, 0, 0, 0);
-
-    public Color WithAlpha(float a) => this with { A = a };
-
-    public static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
-
-    /// <summary>From 0–255 components, as designers write them.</summary>
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-}
