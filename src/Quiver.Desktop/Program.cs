@@ -1,6 +1,72 @@
+using System.CommandLine;
+using Quiver.Desktop.Scripting;
+
 namespace Quiver.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    private const int UsageError = 2;
+
+    public static int Main(string[] args)
+    {
+        var level = new Option<string?>("--level") { Description = "Start in this scene instead of the start-up scene.", HelpName = "NAME" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress in this folder instead of the user's data folder.", HelpName = "DIR" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "After the frames of --frames (60 if not given), write a PNG of the window and exit.", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit.", HelpName = "N" };
+        var window = new Option<string>("--window") { Description = "Window size.", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen." };
+        var script = new Option<string?>("--script") { Description = "Play timed input from this file (see the README).", HelpName = "FILE" };
+
+        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script };
+        root.SetAction(result =>
+        {
+            var size = result.GetValue(window)!;
+            if (!DesktopOptions.TryParseWindowSize(size, out var width, out var height))
+                return Fail($"--window wants WIDTHxHEIGHT such as 1280x720, not '{size}'");
+            var frameCount = result.GetValue(frames);
+            if (frameCount is < 1) return Fail($"--frames wants a count of 1 or more, not {frameCount}");
+            var shot = result.GetValue(screenshot);
+            if (shot is not null && frameCount is null) frameCount = 60;
+
+            var buildList = BuildListFactory.Create();
+            var start = result.GetValue(level);
+            if (start is not null && buildList.IndexOf(start) < 0)
+                return Fail($"unknown scene '{start}'; the scenes are: {string.Join(", ", buildList.Scenes.Select(s => s.Name))}");
+            if (start is null && buildList.Count == 0) return Fail("the build has no scenes");
+
+            InputScript? inputScript = null;
+            if (result.GetValue(script) is { } scriptPath)
+            {
+                try { inputScript = InputScript.Load(scriptPath); }
+                catch (ScriptException e) { return Fail(e.Message); }
+            }
+
+            return DesktopHost.Run(new DesktopOptions
+            {
+                Level = start,
+                DataDir = result.GetValue(dataDir),
+                ScreenshotPath = shot,
+                Frames = frameCount,
+                WindowWidth = width,
+                WindowHeight = height,
+                Fullscreen = result.GetValue(fullscreen),
+                Script = inputScript,
+            }, buildList);
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"quiver: {error.Message}");
+            Console.Error.WriteLine("quiver: see 'quiver --help'");
+            return UsageError;
+        }
+        return parsed.Invoke();
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"quiver: {message}");
+        return UsageError;
+    }
 }

@@ -14,8 +14,11 @@ public sealed partial class World
         // 1. Clocks.
         Time.Advance(realDelta);
 
-        // 2. Input for this frame.
-        Input.Sample();
+        // 2. Input for this frame. The UI takes the pointer first, so presses on widgets are resolved and
+        //    touch buttons feed (or gate) their named buttons before anyone reads them.
+        Input.SamplePointer();
+        Ui.ProcessPointer();
+        Input.SampleButtons();
 
         // 3. A scene load asked for in an earlier frame takes effect.
         CompletePendingLoad();

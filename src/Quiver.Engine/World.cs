@@ -38,6 +38,8 @@ public sealed partial class World : IDisposable
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
         ActiveSceneRuntime = new SceneRuntime("Untitled", -1);
         _keepAlive = new SceneRuntime("KeepAlive", -1);
     }
@@ -52,7 +54,14 @@ public sealed partial class World : IDisposable
     public SequenceRunner Sequences { get; }
     public Scheduler Scheduler { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The UI roots, touch rig, on-screen layer and localization.</summary>
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
     public RenderSettings RenderSettings { get; private set; } = new();
+
+    /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera => RenderRegistry.Of(this).MainCamera;
 
     /// <summary>Deterministic random numbers for the game; hosts may reseed.</summary>
     public Random Random { get; set; } = new(1);

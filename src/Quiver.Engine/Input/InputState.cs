@@ -5,6 +5,10 @@ namespace Quiver.Engine;
 /// <summary>
 /// Named buttons ("Fire", "Zoom", ...) and the look input, as the game reads them each frame. Hosts write
 /// raw states between frames; the world turns them into held, went-down and went-up at the start of a tick.
+/// A named button is held when its host source, a touch button of that name, or (for
+/// <see cref="PointerViewButton"/>) a press in the 3D view holds it. While the touch rig's button of that
+/// name is disabled or hidden the name reports nothing, and a press held through that stays silent until
+/// it is released, so lifting the gate never invents a press.
 /// </summary>
 public sealed class InputState
 {
@@ -39,6 +43,19 @@ public sealed class InputState
 
     private float _pendingWheel;
 
+    /// <summary>The pointer is over a UI widget or touch button that takes presses.</summary>
+    public bool PointerOverUi { get; internal set; }
+
+    /// <summary>The current press (from its went-down frame to its went-up frame) began on the UI, not in the 3D view.</summary>
+    public bool PointerCapturedByUi { get; internal set; }
+
+    /// <summary>The primary pointer button held in the 3D view: the press did not begin on the UI.</summary>
+    public bool ViewPointerHeld => PointerHeld && !PointerCapturedByUi;
+    public bool ViewPointerWentDown => PointerWentDown && !PointerCapturedByUi;
+
+    /// <summary>A named button that a pointer press in the 3D view counts as (the desktop's left mouse as "Fire"); none when null.</summary>
+    public string? PointerViewButton { get; set; }
+
     public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
     public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.WentDown;
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.WentUp;
@@ -59,14 +76,13 @@ public sealed class InputState
 
     internal void Sample()
     {
-        foreach (var button in _buttons.Values)
-        {
-            var held = button.Raw || button.PressedSinceSample;
-            button.WentDown = held && !button.Held;
-            button.WentUp = !held && button.Held;
-            button.Held = held;
-            button.PressedSinceSample = false;
-        }
+        SamplePointer();
+        SampleButtons();
+    }
+
+    /// <summary>The pointer, wheel and look of this frame; the UI resolves presses between this and <see cref="SampleButtons"/>.</summary>
+    internal void SamplePointer()
+    {
         var pointerHeld = _rawPointerHeld || _pointerPressedSinceSample;
         PointerWentDown = pointerHeld && !PointerHeld;
         PointerWentUp = !pointerHeld && PointerHeld;
@@ -77,6 +93,39 @@ public sealed class InputState
         _pendingLook = Vector2.Zero;
         Wheel = _pendingWheel;
         _pendingWheel = 0;
+    }
+
+    /// <summary>Forgets last frame's touch sources and gates; the UI sets this frame's.</summary>
+    internal void BeginTouchFrame()
+    {
+        foreach (var button in _buttons.Values)
+        {
+            button.Touch = false;
+            button.Gated = false;
+        }
+    }
+
+    /// <summary>A touch button of this name is held this frame.</summary>
+    internal void SetTouch(string name) => GetOrAdd(name).Touch = true;
+
+    /// <summary>The touch rig's button of this name is disabled or hidden this frame.</summary>
+    internal void SetGate(string name) => GetOrAdd(name).Gated = true;
+
+    internal void SampleButtons()
+    {
+        var view = PointerViewButton is { } viewName ? GetOrAdd(viewName) : null;
+        var viewHeld = ViewPointerHeld;
+        foreach (var button in _buttons.Values)
+        {
+            var held = button.Raw || button.PressedSinceSample || button.Touch || (viewHeld && button == view);
+            if (!held) button.Suppressed = false;
+            else if (button.Gated) button.Suppressed = true;
+            var visible = held && !button.Suppressed;
+            button.WentDown = visible && !button.Held;
+            button.WentUp = !held && button.Held && !button.Gated;
+            button.Held = visible;
+            button.PressedSinceSample = false;
+        }
     }
 
     private Button GetOrAdd(string name)
@@ -93,6 +142,11 @@ public sealed class InputState
     {
         public bool Raw;
         public bool PressedSinceSample;
+        public bool Touch;
+        public bool Gated;
+
+        /// <summary>Held through a gate: silent until released.</summary>
+        public bool Suppressed;
         public bool Held;
         public bool WentDown;
         public bool WentUp;

@@ -4,16 +4,27 @@ namespace Quiver.Engine;
 public sealed class HeadlessPlatform : IPlatform
 {
     private readonly List<string> _opened = [];
+    private readonly List<string> _refused = [];
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
+
+    /// <summary>Links that would have opened in a browser, in order.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
+
+    /// <summary>Links the game asked for that the link policy refused.</summary>
+    public IReadOnlyList<string> RefusedUrls => _refused;
+
     public bool QuitCalled { get; private set; }
 
     public bool OpenUrl(string url)
     {
-        if (!LinkPolicy.IsOpenable(url)) return false;
+        if (!LinkPolicy.IsOpenable(url))
+        {
+            _refused.Add(url);
+            return false;
+        }
         _opened.Add(url);
         return true;
     }

@@ -28,6 +28,9 @@ public sealed class Texture
     /// <summary>Repeat (true) or clamp (false) outside 0–1 texture coordinates.</summary>
     public bool Repeat { get; set; } = true;
 
+    /// <summary>Blend between texels (true) or keep them as sharp squares, for pixel art and crisp icons (false).</summary>
+    public bool Smooth { get; set; } = true;
+
     public void SetPixel(int x, int y, Color color)
     {
         var i = (y * Width + x) * 4;

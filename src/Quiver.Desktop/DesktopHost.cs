@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Quiver.Desktop.Input;
+using Quiver.Desktop.Rendering;
+using Quiver.Desktop.Scripting;
+using Quiver.Engine;
+using Raylib_cs;
+
+namespace Quiver.Desktop;
+
+/// <summary>
+/// Runs the game in a window: one world tick per frame with the real time that passed, then drawing.
+/// The frame rate follows the game's target; closing the window quits through the world so the store saves.
+/// </summary>
+public sealed class DesktopHost : IScriptHost
+{
+    private readonly DesktopOptions _options;
+    private readonly BuildList _buildList;
+    private readonly List<string> _screenshotRequests = [];
+    private readonly FrameStats _stats = new();
+    private HostDiagnostics _diagnostics = new(Console.Error);
+    private string _dataFolder = "";
+
+    private DesktopHost(DesktopOptions options, BuildList buildList)
+    {
+        _options = options;
+        _buildList = buildList;
+    }
+
+    /// <summary>Opens the window and plays until it closes; returns the process exit code.</summary>
+    public static int Run(DesktopOptions options, BuildList buildList) => new DesktopHost(options, buildList).Run();
+
+    public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
+
+    private int Run()
+    {
+        _dataFolder = DataFolders.Resolve(_options.DataDir);
+        _diagnostics = new HostDiagnostics(Console.Error, Path.Combine(_dataFolder, "quiver.log"));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // 4x multisampling costs about a fifth of the frame on software GL and is worth it on thin shapes.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Quiver");
+        if (!Raylib.IsWindowReady())
+        {
+            _diagnostics.Error("could not open a window (is there a display?)");
+            return 1;
+        }
+        // Esc pauses the game; it must never close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        Raylib.InitAudioDevice();
+        var audio = Raylib.IsAudioDeviceReady();
+        if (!audio) _diagnostics.Info("no audio device; playing silently");
+
+        var platform = new DesktopPlatform();
+        var world = new World(new WorldOptions
+        {
+            BuildList = _buildList,
+            Preferences = PreferencesStore.Open(_dataFolder, _diagnostics),
+            Platform = platform,
+            Diagnostics = _diagnostics,
+            Logger = new Logger(Console.Out),
+        });
+        var exitCode = 0;
+        try
+        {
+            using var renderer = new SceneRenderer();
+            exitCode = Loop(world, platform, renderer);
+        }
+        catch (Exception e)
+        {
+            _diagnostics.Error($"the game stopped: {e}");
+            exitCode = 1;
+        }
+        finally
+        {
+            world.Quit();
+            world.Dispose();
+            if (audio) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        if (_options.Frames is not null) Console.Error.WriteLine($"quiver: {_stats.Summary()}");
+        return exitCode;
+    }
+
+    private int Loop(World world, DesktopPlatform platform, SceneRenderer renderer)
+    {
+        var input = new DesktopInput();
+        var script = _options.Script is { } s ? new ScriptPlayer(s, this) : null;
+        if (script is not null) input.ExtraHeld = script.IsHeld;
+
+        if (_options.Level is { } level) world.LoadScene(level);
+        else if (_buildList.Count > 0) world.LoadScene(0);
+
+        var appliedFrameRate = int.MinValue;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        var exitCode = 0;
+        while (!platform.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                world.Quit();
+                break;
+            }
+            if (world.Time.TargetFrameRate != appliedFrameRate)
+            {
+                appliedFrameRate = world.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            var delta = frames == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            var workStart = clock.Elapsed.TotalMilliseconds;
+
+            script?.Update(now, world);
+            input.Update(world, delta);
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Visible = !_stats.Visible;
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequests.Add(Screenshots.NextPath(_dataFolder));
+
+            world.Tick(delta);
+
+            Raylib.BeginDrawing();
+            renderer.Render(world);
+            _stats.Draw();
+            frames++;
+            var last_frame = _options.Frames is { } limit && frames >= limit;
+            if (last_frame && _options.ScreenshotPath is { } shot) _screenshotRequests.Add(shot);
+            foreach (var path in _screenshotRequests)
+            {
+                if (Screenshots.Save(path, out var error)) _diagnostics.Info($"screenshot {Path.GetFullPath(path)}");
+                else
+                {
+                    _diagnostics.Error(error ?? $"could not write {path}");
+                    if (last_frame) exitCode = 1;
+                }
+            }
+            _screenshotRequests.Clear();
+            var workMs = clock.Elapsed.TotalMilliseconds - workStart;
+            Raylib.EndDrawing();
+            _stats.Add(delta * 1000.0, workMs, renderer.DrawCount);
+
+            if (last_frame)
+            {
+                world.Quit();
+                break;
+            }
+        }
+        input.Release();
+        return exitCode;
+    }
+}

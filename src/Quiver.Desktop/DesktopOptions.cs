@@ -1,0 +1,31 @@
+using System.Globalization;
+using Quiver.Desktop.Scripting;
+
+namespace Quiver.Desktop;
+
+/// <summary>What the command line asked for, checked.</summary>
+public sealed record DesktopOptions
+{
+    public string? Level { get; init; }
+    public string? DataDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to render before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public InputScript? Script { get; init; }
+
+    /// <summary>Parses "WxH" such as "1280x720".</summary>
+    public static bool TryParseWindowSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
+    }
+}

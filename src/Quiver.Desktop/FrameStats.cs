@@ -1,0 +1,63 @@
+using System.Globalization;
+using Raylib_cs;
+
+namespace Quiver.Desktop;
+
+/// <summary>
+/// Frame times for the F3 overlay and for the summary a <c>--frames</c> run prints. The overlay's text is
+/// rebuilt twice a second, not every frame, so showing it costs no garbage to speak of.
+/// </summary>
+internal sealed class FrameStats
+{
+    private readonly List<double> _frameMs = [];
+    private readonly List<double> _workMs = [];
+    private double _sinceText;
+    private double _windowFrames;
+    private double _windowMs;
+    private double _windowWork;
+    private string _text = "";
+
+    public bool Visible { get; set; }
+
+    /// <summary>Records one frame: its whole length and the part spent ticking and drawing.</summary>
+    public void Add(double frameMs, double workMs, int draws)
+    {
+        if (_frameMs.Count < 100_000)
+        {
+            _frameMs.Add(frameMs);
+            _workMs.Add(workMs);
+        }
+        _windowFrames++;
+        _windowMs += frameMs;
+        _windowWork += workMs;
+        _sinceText += frameMs;
+        if (_sinceText < 500) return;
+        var fps = _windowMs > 0 ? 1000.0 * _windowFrames / _windowMs : 0;
+        _text = string.Create(CultureInfo.InvariantCulture, $"{fps:0} fps  {_windowMs / _windowFrames:0.0} ms/frame  {_windowWork / _windowFrames:0.0} ms work  {draws} draws");
+        _sinceText = _windowFrames = _windowMs = _windowWork = 0;
+    }
+
+    public void Draw()
+    {
+        if (!Visible || _text.Length == 0) return;
+        Raylib.DrawRectangle(8, 8, 12 + Raylib.MeasureText(_text, 20), 30, new Color(0, 0, 0, 150));
+        Raylib.DrawText(_text, 14, 13, 20, Color.RayWhite);
+    }
+
+    /// <summary>One line for standard error, after a run with a frame count.</summary>
+    public string Summary()
+    {
+        // The first frames compile shaders and JIT the game; they say nothing about steady play.
+        var skip = Math.Min(_frameMs.Count / 4, 30);
+        var frames = _frameMs.Skip(skip).ToArray();
+        var work = _workMs.Skip(skip).ToArray();
+        if (frames.Length == 0) return "no frames";
+        Array.Sort(frames);
+        Array.Sort(work);
+        var mean = frames.Average();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{frames.Length} steady frames: {1000 / mean:0.0} fps, frame median {Percentile(frames, 0.5):0.00} ms p99 {Percentile(frames, 0.99):0.00} ms, work median {Percentile(work, 0.5):0.00} ms p99 {Percentile(work, 0.99):0.00} ms");
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}

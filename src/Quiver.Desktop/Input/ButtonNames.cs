@@ -1,0 +1,11 @@
+namespace Quiver.Desktop.Input;
+
+/// <summary>The named buttons the game reads; the touch rig uses the same names.</summary>
+internal static class ButtonNames
+{
+    public const string Fire = "Fire";
+    public const string Zoom = "Zoom";
+    public const string Pause = "Pause";
+    public const string BulletTime = "Bullet Time";
+    public const string Use = "Use";
+}

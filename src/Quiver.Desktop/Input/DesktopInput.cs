@@ -1,0 +1,131 @@
+using System.Numerics;
+using Quiver.Engine;
+using Raylib_cs;
+
+namespace Quiver.Desktop.Input;
+
+/// <summary>
+/// Turns keyboard, mouse and gamepad into the engine's named buttons, look and pointer, once a frame.
+/// The mouse looks around only while captured: the first click in the view captures it (that click does
+/// not shoot), Tab, pausing or leaving the window releases it.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private const float MouseDegreesPerPixel = 0.12f;
+    private const float KeyDegreesPerSecond = 90f;
+    private const float StickDegreesPerSecond = 150f;
+    private const float StickDeadZone = 0.15f;
+    private const float TriggerThreshold = 0.3f;
+    private const int Gamepad = 0;
+
+    private static readonly string[] Names = [ButtonNames.Fire, ButtonNames.Zoom, ButtonNames.Pause, ButtonNames.BulletTime, ButtonNames.Use];
+
+    private bool _captured;
+    private bool _captureClick;
+    private bool _viewPress;
+
+    /// <summary>
+    /// Whether a window point (top-left origin) lies on on-screen controls, so a press there is theirs and
+    /// not a press in the 3D view. Null until the UI toolkit provides it.
+    /// </summary>
+    public Func<Vector2, bool>? IsOverControls { get; set; }
+
+    /// <summary>Names held by something other than the devices (the input script); merged with the devices.</summary>
+    public Func<string, bool>? ExtraHeld { get; set; }
+
+    public bool CursorCaptured => _captured;
+
+    public void Update(World world, float realDelta)
+    {
+        var input = world.Input;
+        var mouse = Raylib.GetMousePosition();
+        var leftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var onControls = !_captured && IsOverControls?.Invoke(mouse) == true;
+            _viewPress = !onControls;
+            if (_viewPress && !_captured)
+            {
+                Capture(true);
+                _captureClick = true;
+            }
+        }
+        if (!leftDown)
+        {
+            _viewPress = false;
+            _captureClick = false;
+        }
+
+        var pausePressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P) || GamepadPressed(GamepadButton.MiddleRight);
+        if (_captured && (Raylib.IsKeyPressed(KeyboardKey.Tab) || pausePressed || !Raylib.IsWindowFocused())) Capture(false);
+
+        var fire = Raylib.IsKeyDown(KeyboardKey.Space) || (_viewPress && _captured && !_captureClick && leftDown)
+            || GamepadDown(GamepadButton.RightFaceDown) || Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2);
+        var zoom = Raylib.IsKeyDown(KeyboardKey.Z) || Raylib.IsMouseButtonDown(MouseButton.Right) || Trigger(GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2);
+        var pause = Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.P) || GamepadDown(GamepadButton.MiddleRight);
+        var bulletTime = Raylib.IsKeyDown(KeyboardKey.B) || GamepadDown(GamepadButton.RightFaceLeft);
+        var use = Raylib.IsKeyDown(KeyboardKey.E) || GamepadDown(GamepadButton.RightFaceUp);
+
+        Set(input, ButtonNames.Fire, fire);
+        Set(input, ButtonNames.Zoom, zoom);
+        Set(input, ButtonNames.Pause, pause);
+        Set(input, ButtonNames.BulletTime, bulletTime);
+        Set(input, ButtonNames.Use, use);
+
+        // Look: X turns right, Y looks up.
+        var look = Vector2.Zero;
+        if (_captured)
+        {
+            var delta = Raylib.GetMouseDelta();
+            look += new Vector2(delta.X, -delta.Y) * MouseDegreesPerPixel;
+        }
+        var keys = new Vector2(Axis(KeyboardKey.Right, KeyboardKey.Left), Axis(KeyboardKey.Up, KeyboardKey.Down));
+        look += keys * KeyDegreesPerSecond * realDelta;
+        if (Raylib.IsGamepadAvailable(Gamepad))
+        {
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightY));
+            var length = stick.Length();
+            if (length > StickDeadZone)
+            {
+                // Rescale past the dead zone, squared, so small tilts aim finely.
+                var strength = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+                look += stick / length * strength * strength * StickDegreesPerSecond * realDelta;
+            }
+        }
+        if (look != Vector2.Zero) input.AddLook(look);
+
+        // While captured the pointer rests at the centre of the view, where the crosshair is.
+        var pointer = _captured ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f) : mouse;
+        input.SetPointer(pointer, leftDown && !_captured);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddWheel(wheel);
+    }
+
+    /// <summary>Names this binds, so the script player leaves merging them to us.</summary>
+    public static bool IsBound(string name) => Array.IndexOf(Names, name) >= 0;
+
+    public void Release()
+    {
+        if (_captured) Capture(false);
+    }
+
+    private void Set(InputState input, string name, bool device) => input.SetRaw(name, device || ExtraHeld?.Invoke(name) == true);
+
+    private void Capture(bool on)
+    {
+        _captured = on;
+        if (on) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    private static float Axis(KeyboardKey positive, KeyboardKey negative) =>
+        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
+
+    private static bool GamepadDown(GamepadButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, button);
+
+    private static bool GamepadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonPressed(Gamepad, button);
+
+    private static bool Trigger(GamepadAxis axis, GamepadButton button) =>
+        Raylib.IsGamepadAvailable(Gamepad) && (Raylib.GetGamepadAxisMovement(Gamepad, axis) > TriggerThreshold || Raylib.IsGamepadButtonDown(Gamepad, button));
+}

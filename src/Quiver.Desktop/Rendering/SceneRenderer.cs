@@ -1,0 +1,258 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Quiver.Engine;
+using Raylib_cs;
+using EngineCamera = Quiver.Engine.Camera;
+using EngineColor = Quiver.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Quiver.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's renderers from each enabled camera, lowest depth first: the sky, then opaque
+/// surfaces, then transparent ones farthest first. Allocates nothing per frame once its lists have grown.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuResources _gpu = new();
+    private readonly Shader _lit;
+    private readonly Shader _sky;
+    private readonly LitLocations _litLoc;
+    private readonly SkyLocations _skyLoc;
+    private readonly List<EngineCamera> _cameras = [];
+    private readonly List<TransparentDraw> _transparent = [];
+    private long _frame;
+    private Matrix4x4 _viewProjection;
+    private uint _boundTexture;
+    private bool _cullingOn = true;
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky)) throw new InvalidOperationException("The lit or sky shader did not compile; see the log above.");
+        _litLoc = new LitLocations(_lit);
+        _skyLoc = new SkyLocations(_sky);
+    }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawCount { get; private set; }
+
+    public void Render(World world)
+    {
+        _frame++;
+        DrawCount = 0;
+        var registry = RenderRegistry.Of(world);
+        _cameras.Clear();
+        _cameras.AddRange(registry.Cameras);
+        // Insertion sort: stable for equal depths and allocation-free; there are only ever a few cameras.
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
+
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(ToRl(world.RenderSettings.SkyHorizon));
+            return;
+        }
+        foreach (var camera in _cameras) RenderCamera(world, registry, camera);
+        _gpu.Sweep(_frame);
+    }
+
+    private void RenderCamera(World world, RenderRegistry registry, EngineCamera camera)
+    {
+        var settings = world.RenderSettings;
+        var position = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var sun = registry.Sun;
+        var lightDir = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)) : sun.Direction;
+        var lightColor = sun is null ? Vector3.Zero : ToLinear(sun.Color) * MathF.Max(0, sun.Intensity);
+
+        Rlgl.ClearScreenBuffers();
+        DrawSky(settings, camera, forward, up, right, lightDir, sun);
+
+        Rlgl.SetClipPlanes(MathF.Max(1e-3f, camera.NearClip), MathF.Max(camera.NearClip + 1e-2f, camera.FarClip));
+        Raylib.BeginMode3D(new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective));
+
+        // Draw calls go straight to rlgl: raylib's own mesh call rebinds the program and every texture
+        // slot per mesh, which costs software GL a fifth of a millisecond each time.
+        _viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(_lit.Id);
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetVertexAttributeDefault(_lit.Locs[(int)ShaderLocationIndex.VertexColor], &white, (int)ShaderAttributeDataType.Vec4, 4);
+        Rlgl.ActiveTextureSlot(0);
+        var slot = 0;
+        Rlgl.SetUniform(_litLoc.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        _boundTexture = uint.MaxValue;
+
+        SetVec3(_litLoc.LightDir, lightDir);
+        SetVec3(_litLoc.LightColor, lightColor);
+        SetVec3(_litLoc.AmbientSky, ToLinear(settings.Ambient));
+        SetVec3(_litLoc.AmbientGround, ToLinear(settings.AmbientGround));
+        SetVec3(_litLoc.FogColor, ToVec3(settings.FogColor));
+        SetVec3(_litLoc.FogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1 : 0));
+        SetVec3(_litLoc.ViewPos, position);
+
+        var view = new ViewVolume(position, right, up, forward, camera, Raylib.GetRenderHeight());
+        _transparent.Clear();
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            var matrix = renderer.Transform.LocalToWorld;
+            if (!view.Sees(mesh, matrix, out var depth, out var pixelRadius)) continue;
+            var material = renderer.Material;
+            if (material.Transparent)
+            {
+                _transparent.Add(new TransparentDraw(depth, pixelRadius, renderer));
+                continue;
+            }
+            Draw(renderer, material, matrix, pixelRadius);
+        }
+
+        if (_transparent.Count > 0)
+        {
+            CollectionsMarshal.AsSpan(_transparent).Sort(default(FarthestFirst));
+            Rlgl.DisableDepthMask();
+            foreach (var draw in _transparent) Draw(draw.Renderer, draw.Renderer.Material, draw.Renderer.Transform.LocalToWorld, draw.PixelRadius);
+            Rlgl.EnableDepthMask();
+        }
+        SetCulling(true);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Raylib.EndMode3D();
+    }
+
+    private void Draw(MeshRenderer renderer, Engine.Material material, Matrix4x4 localToWorld, float pixelRadius)
+    {
+        if (!_gpu.TryGetMesh(renderer.Mesh, pixelRadius, _frame, out var mesh)) return;
+        var texture = _gpu.GetTexture(material.Texture, _frame);
+        if (texture.Id != _boundTexture)
+        {
+            Rlgl.EnableTexture(texture.Id);
+            _boundTexture = texture.Id;
+        }
+        SetVec4(_litLoc.ColDiffuse, material.Color.ToVector4());
+        SetVec4(_litLoc.UvTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
+        SetVec3(_litLoc.Emission, ToLinear(material.Emission));
+        var flags = new Vector2(material.Unlit ? 1 : 0, material.Transparent ? 1 : 0);
+        Rlgl.SetUniform(_litLoc.Flags, &flags, (int)ShaderUniformDataType.Vec2, 1);
+        SetCulling(!material.DoubleSided);
+
+        // The engine's matrices act on row vectors; GL's on column vectors, hence the transposes.
+        Rlgl.SetUniformMatrix(_litLoc.Mvp, Matrix4x4.Transpose(localToWorld * _viewProjection));
+        Rlgl.SetUniformMatrix(_litLoc.Model, Matrix4x4.Transpose(localToWorld));
+        // The normal matrix is the inverse transpose; transposed once more for GL, that is the plain inverse.
+        Matrix4x4.Invert(localToWorld, out var inverse);
+        Rlgl.SetUniformMatrix(_litLoc.Normal, inverse);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        DrawCount++;
+    }
+
+    private static void SetVec4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+
+    /// <summary>Sets a uniform of the lit shader, which is bound for the whole pass.</summary>
+    private static void SetVec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    private void DrawSky(RenderSettings settings, EngineCamera camera, Vector3 forward, Vector3 up, Vector3 right, Vector3 lightDir, Light? sun)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var tanHalf = MathF.Tan(float.DegreesToRadians(camera.FieldOfView) * 0.5f);
+        Raylib.SetShaderValue(_sky, _skyLoc.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        SetVec3(_sky, _skyLoc.CamRight, right);
+        SetVec3(_sky, _skyLoc.CamUp, up);
+        SetVec3(_sky, _skyLoc.CamForward, forward);
+        Raylib.SetShaderValue(_sky, _skyLoc.TanHalf, new Vector2(tanHalf * width / Math.Max(1, height), tanHalf), ShaderUniformDataType.Vec2);
+        SetVec3(_sky, _skyLoc.SkyTop, ToVec3(settings.SkyTop));
+        SetVec3(_sky, _skyLoc.SkyHorizon, ToVec3(settings.SkyHorizon));
+        SetVec3(_sky, _skyLoc.SkyBottom, ToVec3(settings.SkyBottom));
+        SetVec3(_sky, _skyLoc.FogColor, ToVec3(settings.FogColor));
+        Raylib.SetShaderValue(_sky, _skyLoc.FogAmount, settings.Fog ? 1f : 0f, ShaderUniformDataType.Float);
+        SetVec3(_sky, _skyLoc.SunDir, -lightDir);
+        SetVec3(_sky, _skyLoc.SunColor, sun is null ? Vector3.Zero : ToVec3(sun.Color) * MathF.Min(1.5f, sun.Intensity));
+        Raylib.SetShaderValue(_sky, _skyLoc.SunGlow, settings.SunGlow, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_sky);
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on == _cullingOn) return;
+        _cullingOn = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_lit);
+    }
+
+    private static void SetVec3(Shader shader, int location, Vector3 value) =>
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static Vector3 ToLinear(EngineColor c) => new(MathF.Pow(MathF.Max(0, c.R), 2.2f), MathF.Pow(MathF.Max(0, c.G), 2.2f), MathF.Pow(MathF.Max(0, c.B), 2.2f));
+
+    internal static RlColor ToRl(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private readonly record struct TransparentDraw(float Depth, float PixelRadius, MeshRenderer Renderer);
+
+    private readonly struct FarthestFirst : IComparer<TransparentDraw>
+    {
+        public int Compare(TransparentDraw x, TransparentDraw y) => y.Depth.CompareTo(x.Depth);
+    }
+
+    private readonly struct LitLocations(Shader s)
+    {
+        public readonly int Mvp = Raylib.GetShaderLocation(s, "mvp");
+        public readonly int Model = Raylib.GetShaderLocation(s, "matModel");
+        public readonly int Normal = Raylib.GetShaderLocation(s, "matNormal");
+        public readonly int ColDiffuse = Raylib.GetShaderLocation(s, "colDiffuse");
+        public readonly int Texture0 = Raylib.GetShaderLocation(s, "texture0");
+        public readonly int UvTransform = Raylib.GetShaderLocation(s, "uvTransform");
+        public readonly int Emission = Raylib.GetShaderLocation(s, "emission");
+        public readonly int Flags = Raylib.GetShaderLocation(s, "flags");
+        public readonly int LightDir = Raylib.GetShaderLocation(s, "lightDir");
+        public readonly int LightColor = Raylib.GetShaderLocation(s, "lightColor");
+        public readonly int AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
+        public readonly int AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
+        public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int FogParams = Raylib.GetShaderLocation(s, "fogParams");
+        public readonly int ViewPos = Raylib.GetShaderLocation(s, "viewPos");
+    }
+
+    private readonly struct SkyLocations(Shader s)
+    {
+        public readonly int Resolution = Raylib.GetShaderLocation(s, "resolution");
+        public readonly int CamRight = Raylib.GetShaderLocation(s, "camRight");
+        public readonly int CamUp = Raylib.GetShaderLocation(s, "camUp");
+        public readonly int CamForward = Raylib.GetShaderLocation(s, "camForward");
+        public readonly int TanHalf = Raylib.GetShaderLocation(s, "tanHalf");
+        public readonly int SkyTop = Raylib.GetShaderLocation(s, "skyTop");
+        public readonly int SkyHorizon = Raylib.GetShaderLocation(s, "skyHorizon");
+        public readonly int SkyBottom = Raylib.GetShaderLocation(s, "skyBottom");
+        public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int FogAmount = Raylib.GetShaderLocation(s, "fogAmount");
+        public readonly int SunDir = Raylib.GetShaderLocation(s, "sunDir");
+        public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");
+        public readonly int SunGlow = Raylib.GetShaderLocation(s, "sunGlow");
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Quiver.Desktop.Scripting;
+
+public enum ScriptVerb
+{
+    Hold,
+    Release,
+    Tap,
+    Look,
+    Click,
+    Screenshot,
+    Quit,
+}
+
+/// <summary>One line of an input script: at <see cref="Time"/> real seconds, do <see cref="Verb"/>.</summary>
+/// <param name="Argument">The button or object name, or the screenshot file; empty for look and quit.</param>
+/// <param name="Look">Degrees of yaw and pitch for <see cref="ScriptVerb.Look"/>.</param>
+public sealed record ScriptAction(double Time, ScriptVerb Verb, string Argument, Vector2 Look, int Line);
+
+/// <summary>A bad input script, with the file and line in the message.</summary>
+public sealed class ScriptException(string message) : Exception(message);
+
+/// <summary>
+/// Timed input for automated runs in a real window, one action a line:
+/// <c>&lt;seconds&gt; hold|release|tap NAME</c>, <c>look DX DY</c>, <c>click OBJECT</c>, <c>screenshot FILE</c>, <c>quit</c>.
+/// Everything after the verb is the name, spaces included; <c>#</c> starts a comment.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(string fileName, List<ScriptAction> actions)
+    {
+        FileName = fileName;
+        Actions = actions;
+    }
+
+    public string FileName { get; }
+
+    /// <summary>In time order; actions at the same time keep their order in the file.</summary>
+    public IReadOnlyList<ScriptAction> Actions { get; }
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"{path}: cannot read the script: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static InputScript Parse(string text, string fileName)
+    {
+        var actions = new List<ScriptAction>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var action = ParseLine(lines[i], fileName, i + 1);
+            if (action is not null) actions.Add(action);
+        }
+        // A stable sort, so same-time actions run in file order (a hold before the screenshot that shows it).
+        var ordered = actions.Select((a, index) => (a, index)).OrderBy(p => p.a.Time).ThenBy(p => p.index).Select(p => p.a).ToList();
+        return new InputScript(fileName, ordered);
+    }
+
+    private static ScriptAction? ParseLine(string raw, string file, int line)
+    {
+        var hash = raw.IndexOf('#', StringComparison.Ordinal);
+        var text = (hash >= 0 ? raw[..hash] : raw).Trim();
+        if (text.Length == 0) return null;
+
+        var (timeText, rest) = SplitFirst(text);
+        if (!double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
+            throw Error(file, line, $"'{timeText}' is not a time in seconds (a number, 0 or more)");
+        if (rest.Length == 0) throw Error(file, line, "an action must follow the time");
+
+        var (verbText, argument) = SplitFirst(rest);
+        var verb = verbText.ToLowerInvariant() switch
+        {
+            "hold" => ScriptVerb.Hold,
+            "release" => ScriptVerb.Release,
+            "tap" => ScriptVerb.Tap,
+            "look" => ScriptVerb.Look,
+            "click" => ScriptVerb.Click,
+            "screenshot" => ScriptVerb.Screenshot,
+            "quit" => ScriptVerb.Quit,
+            _ => throw Error(file, line, $"unknown action '{verbText}' (hold, release, tap, look, click, screenshot or quit)"),
+        };
+
+        switch (verb)
+        {
+            case ScriptVerb.Hold or ScriptVerb.Release or ScriptVerb.Tap or ScriptVerb.Click:
+                var name = string.Join(' ', argument.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+                if (name.Length == 0) throw Error(file, line, $"'{verbText}' needs a {(verb == ScriptVerb.Click ? "object" : "button")} name");
+                return new ScriptAction(time, verb, name, Vector2.Zero, line);
+            case ScriptVerb.Look:
+                var parts = argument.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 2 || !TryFloat(parts[0], out var dx) || !TryFloat(parts[1], out var dy))
+                    throw Error(file, line, "'look' needs two numbers of degrees: look DX DY");
+                return new ScriptAction(time, verb, "", new Vector2(dx, dy), line);
+            case ScriptVerb.Screenshot:
+                if (argument.Length == 0) throw Error(file, line, "'screenshot' needs a file name");
+                return new ScriptAction(time, verb, argument, Vector2.Zero, line);
+            default:
+                if (argument.Length > 0) throw Error(file, line, $"'quit' takes nothing after it, found '{argument}'");
+                return new ScriptAction(time, verb, "", Vector2.Zero, line);
+        }
+    }
+
+    private static (string Head, string Tail) SplitFirst(string text)
+    {
+        var end = 0;
+        while (end < text.Length && !char.IsWhiteSpace(text[end])) end++;
+        return (text[..end], text[end..].Trim());
+    }
+
+    private static bool TryFloat(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static ScriptException Error(string file, int line, string message) => new($"{file}:{line}: {message}");
+}

@@ -1,0 +1,118 @@
+using Quiver.Engine;
+
+namespace Quiver.Desktop.Scripting;
+
+/// <summary>What a script asks of the window it runs in.</summary>
+public interface IScriptHost
+{
+    /// <summary>Writes a PNG of this frame once it is drawn.</summary>
+    void RequestScreenshot(string path);
+}
+
+/// <summary>
+/// Plays an <see cref="InputScript"/> against a world, called once a frame before the world ticks with
+/// the real seconds since the run started. A tap holds its button for two frames, because a press and
+/// release inside one frame never reaches the game.
+/// </summary>
+public sealed class ScriptPlayer(InputScript script, IScriptHost host)
+{
+    private const int TapFrames = 2;
+
+    private readonly Dictionary<string, bool> _held = new(StringComparer.Ordinal);
+    private readonly List<(string Name, int FramesLeft)> _taps = [];
+    private readonly List<string> _finishedTaps = [];
+    private int _next;
+
+    public bool Finished => _next >= script.Actions.Count && _taps.Count == 0;
+
+    /// <summary>Whether the script holds this button now (held, or inside a tap).</summary>
+    public bool IsHeld(string name) => (_held.TryGetValue(name, out var held) && held) || IsTapping(name);
+
+    public void Update(double seconds, World world)
+    {
+        // Taps from earlier frames count down before new actions, so a tap lasts exactly two frames.
+        for (var i = _taps.Count - 1; i >= 0; i--)
+        {
+            var (name, left) = _taps[i];
+            if (left <= 1)
+            {
+                _taps.RemoveAt(i);
+                _finishedTaps.Add(name);
+            }
+            else _taps[i] = (name, left - 1);
+        }
+
+        while (_next < script.Actions.Count && script.Actions[_next].Time <= seconds)
+        {
+            Apply(script.Actions[_next], world);
+            _next++;
+        }
+
+        foreach (var (name, held) in _held) world.Input.SetRaw(name, held || IsTapping(name));
+        foreach (var (name, _) in _taps)
+            if (!_held.ContainsKey(name)) world.Input.SetRaw(name, true);
+        foreach (var name in _finishedTaps)
+            if (!_held.ContainsKey(name) && !IsTapping(name)) world.Input.SetRaw(name, false);
+        _finishedTaps.Clear();
+    }
+
+    private bool IsTapping(string name)
+    {
+        foreach (var tap in _taps)
+            if (tap.Name == name) return true;
+        return false;
+    }
+
+    private void Apply(ScriptAction action, World world)
+    {
+        switch (action.Verb)
+        {
+            case ScriptVerb.Hold:
+                _held[action.Argument] = true;
+                break;
+            case ScriptVerb.Release:
+                _held[action.Argument] = false;
+                _taps.RemoveAll(t => t.Name == action.Argument);
+                break;
+            case ScriptVerb.Tap:
+                _taps.RemoveAll(t => t.Name == action.Argument);
+                _taps.Add((action.Argument, TapFrames));
+                break;
+            case ScriptVerb.Look:
+                world.Input.AddLook(action.Look);
+                break;
+            case ScriptVerb.Click:
+                Click(action, world);
+                break;
+            case ScriptVerb.Screenshot:
+                host.RequestScreenshot(action.Argument);
+                break;
+            case ScriptVerb.Quit:
+                world.Quit();
+                break;
+        }
+    }
+
+    private void Click(ScriptAction action, World world)
+    {
+        var target = world.Find(action.Argument);
+        var where = $"{script.FileName}:{action.Line}";
+        if (target is null)
+        {
+            world.Diagnostics.Warn($"{where}: no active object named '{action.Argument}' to click in scene '{world.ActiveScene.Name}'");
+            return;
+        }
+        var clickable = target.GetComponent<IClickable>();
+        if (clickable is null)
+        {
+            world.Diagnostics.Warn($"{where}: '{action.Argument}' has nothing clickable");
+            return;
+        }
+        if (!clickable.IsClickable)
+        {
+            world.Diagnostics.Warn($"{where}: '{action.Argument}' is not clickable now");
+            return;
+        }
+        clickable.Click();
+    }
+}

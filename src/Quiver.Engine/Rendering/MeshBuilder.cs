@@ -1,0 +1,243 @@
+using System.Numerics;
+
+namespace Quiver.Engine;
+
+/// <summary>
+/// Builds a <see cref="Mesh"/> piece by piece: single vertices and triangles, or whole boxes, spheres,
+/// cylinders and copies of other meshes. Triangles wind counter-clockwise seen from their front.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<Color> _colors = [];
+    private readonly List<int> _indices = [];
+    private bool _hasColors;
+
+    public int VertexCount => _positions.Count;
+    public int IndexCount => _indices.Count;
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color? color = null)
+    {
+        if (_positions.Count >= Mesh.MaxVertices) throw new InvalidOperationException($"A mesh holds at most {Mesh.MaxVertices} vertices.");
+        _positions.Add(position);
+        _normals.Add(normal);
+        _uvs.Add(uv);
+        _colors.Add(color ?? Color.White);
+        _hasColors |= color is not null;
+        return _positions.Count - 1;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        var count = _positions.Count;
+        if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count)
+            throw new ArgumentOutOfRangeException(nameof(a), $"Triangle ({a}, {b}, {c}) refers past the {count} vertices added so far.");
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(c);
+    }
+
+    /// <summary>A flat quad through four corners given counter-clockwise seen from its front.</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color? color = null)
+    {
+        var normal = Vector3.Cross(b - a, c - a);
+        normal = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY;
+        var i = AddVertex(a, normal, new Vector2(0, 1), color);
+        AddVertex(b, normal, new Vector2(1, 1), color);
+        AddVertex(c, normal, new Vector2(1, 0), color);
+        AddVertex(d, normal, new Vector2(0, 0), color);
+        AddTriangle(i, i + 1, i + 2);
+        AddTriangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>An axis-aligned box; each face carries the whole texture.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color? color = null)
+    {
+        var h = size * 0.5f;
+        // (normal, u, v) with u × v = normal, so corners run counter-clockwise seen from outside.
+        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+
+        void Face(Vector3 n, Vector3 u, Vector3 v)
+        {
+            var c = center + n * h;
+            var du = u * h;
+            var dv = v * h;
+            var i = AddVertex(c - du - dv, n, new Vector2(0, 1), color);
+            AddVertex(c + du - dv, n, new Vector2(1, 1), color);
+            AddVertex(c + du + dv, n, new Vector2(1, 0), color);
+            AddVertex(c - du + dv, n, new Vector2(0, 0), color);
+            AddTriangle(i, i + 1, i + 2);
+            AddTriangle(i, i + 2, i + 3);
+        }
+    }
+
+    public void AddSphere(Vector3 center, float radius, int segments = 32, int rings = 16, Color? color = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        var profile = new (float R, float Y, Vector2 N, float V)[rings + 1];
+        for (var k = 0; k <= rings; k++)
+        {
+            var phi = -MathF.PI / 2 + MathF.PI * k / rings;
+            var n = new Vector2(MathF.Cos(phi), MathF.Sin(phi));
+            profile[k] = (radius * n.X, radius * n.Y, n, 1f - (float)k / rings);
+        }
+        AddLathe(center, profile, segments, color);
+    }
+
+    /// <summary>A capsule along Y: <paramref name="height"/> includes both rounded caps.</summary>
+    public void AddCapsule(Vector3 center, float radius, float height, int segments = 32, int capRings = 8, Color? color = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(capRings, 1);
+        var half = MathF.Max(0, height * 0.5f - radius);
+        var profile = new List<(float R, float Y, Vector2 N, float V)>();
+        for (var k = 0; k <= capRings; k++) Ring(-MathF.PI / 2 + MathF.PI / 2 * k / capRings, -half);
+        for (var k = 0; k <= capRings; k++) Ring(MathF.PI / 2 * k / capRings, half);
+        AddLathe(center, [.. profile], segments, color);
+
+        void Ring(float phi, float offset)
+        {
+            var n = new Vector2(MathF.Cos(phi), MathF.Sin(phi));
+            var y = offset + radius * n.Y;
+            profile.Add((radius * n.X, y, n, 0.5f - y / MathF.Max(height, 1e-6f)));
+        }
+    }
+
+    /// <summary>A closed cylinder along Y.</summary>
+    public void AddCylinder(Vector3 center, float radius, float height, int segments = 32, Color? color = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        var h = height * 0.5f;
+        AddLathe(center, [(radius, -h, Vector2.UnitX, 1f), (radius, h, Vector2.UnitX, 0f)], segments, color);
+        Cap(h, Vector3.UnitY);
+        Cap(-h, -Vector3.UnitY);
+
+        void Cap(float y, Vector3 n)
+        {
+            var c = AddVertex(center + new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f), color);
+            for (var j = 0; j <= segments; j++)
+            {
+                var theta = MathF.Tau * j / segments;
+                var (sin, cos) = MathF.SinCos(theta);
+                AddVertex(center + new Vector3(radius * cos, y, -radius * sin), n, new Vector2(0.5f + 0.5f * cos, 0.5f + 0.5f * sin), color);
+            }
+            for (var j = 0; j < segments; j++)
+            {
+                if (n.Y > 0) AddTriangle(c, c + 1 + j, c + 2 + j);
+                else AddTriangle(c, c + 2 + j, c + 1 + j);
+            }
+        }
+    }
+
+    /// <summary>Adds a copy of <paramref name="mesh"/> moved by <paramref name="transform"/> (row vectors, as <see cref="Transform.LocalToWorld"/>).</summary>
+    public void AddMesh(Mesh mesh, Matrix4x4 transform, Color? color = null)
+    {
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var start = _positions.Count;
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            var tint = mesh.Colors is { } colors ? Multiply(colors[i], color ?? Color.White) : color;
+            AddVertex(Vector3.Transform(mesh.Vertices[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : n, mesh.Uvs[i], tint);
+        }
+        // A mirroring transform turns the winding inside out; flip it back.
+        var flip = transform.GetDeterminant() < 0;
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            if (flip) AddTriangle(start + mesh.Indices[i], start + mesh.Indices[i + 2], start + mesh.Indices[i + 1]);
+            else AddTriangle(start + mesh.Indices[i], start + mesh.Indices[i + 1], start + mesh.Indices[i + 2]);
+        }
+    }
+
+    public Mesh ToMesh(string name = "mesh")
+    {
+        var mesh = new Mesh(name);
+        Apply(mesh);
+        return mesh;
+    }
+
+    /// <summary>Replaces <paramref name="mesh"/>'s geometry with what was built, so its renderers pick it up.</summary>
+    public void Apply(Mesh mesh) =>
+        mesh.SetData([.. _positions], [.. _normals], [.. _uvs], [.. _indices], _hasColors ? [.. _colors] : null);
+
+    public void Clear()
+    {
+        _positions.Clear();
+        _normals.Clear();
+        _uvs.Clear();
+        _colors.Clear();
+        _indices.Clear();
+        _hasColors = false;
+    }
+
+    internal static Mesh BuildPrimitive(PrimitiveKind kind)
+    {
+        var builder = new MeshBuilder();
+        switch (kind)
+        {
+            case PrimitiveKind.Box:
+                builder.AddBox(Vector3.Zero, Vector3.One);
+                break;
+            case PrimitiveKind.Sphere:
+                builder.AddSphere(Vector3.Zero, 0.5f);
+                break;
+            case PrimitiveKind.Cylinder:
+                builder.AddCylinder(Vector3.Zero, 0.5f, 2f);
+                break;
+            case PrimitiveKind.Capsule:
+                builder.AddCapsule(Vector3.Zero, 0.5f, 2f);
+                break;
+            case PrimitiveKind.Plane:
+                builder.AddQuad(new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5), new Vector3(-5, 0, -5));
+                break;
+            case PrimitiveKind.Quad:
+                builder.AddQuad(new Vector3(0.5f, -0.5f, 0), new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
+        }
+        var mesh = Mesh.CreatePrimitive(kind);
+        builder.Apply(mesh);
+        return mesh;
+    }
+
+    /// <summary>Sweeps a profile (radius, height, outward normal in the radius–height plane, texture v) around Y.</summary>
+    private void AddLathe(Vector3 center, (float R, float Y, Vector2 N, float V)[] profile, int segments, Color? color)
+    {
+        var start = _positions.Count;
+        foreach (var (r, y, n, v) in profile)
+        {
+            for (var j = 0; j <= segments; j++)
+            {
+                var theta = MathF.Tau * j / segments;
+                var (sin, cos) = MathF.SinCos(theta);
+                // Angle runs so that (along the ring) × (up the profile) points outward.
+                AddVertex(center + new Vector3(r * cos, y, -r * sin), new Vector3(n.X * cos, n.Y, -n.X * sin), new Vector2((float)j / segments, v), color);
+            }
+        }
+        var stride = segments + 1;
+        for (var k = 0; k < profile.Length - 1; k++)
+        {
+            for (var j = 0; j < segments; j++)
+            {
+                var a = start + k * stride + j;
+                var b = a + 1;
+                var c = b + stride;
+                var d = a + stride;
+                AddTriangle(a, b, c);
+                AddTriangle(a, c, d);
+            }
+        }
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Quiver.Engine;
+
+/// <summary>The frame's draw list: the on-screen layer by z, the touch rig, then the roots by depth.</summary>
+public sealed partial class UiSystem
+{
+    private readonly UiPainter _painter = new();
+    private readonly List<int> _clipEnds = [];
+
+    /// <summary>Refills <paramref name="list"/> with what to draw over the 3D view for a window of this size, in screen pixels.</summary>
+    public void BuildDrawList(int screenWidth, int screenHeight, DrawList list)
+    {
+        list.Clear();
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        Layout(screenWidth, screenHeight);
+        _painter.Begin(list, TextMeasurer);
+
+        SortScreenElements();
+        foreach (var element in _screenOrder)
+            if (element.IsActiveAndEnabled) element.Emit(_painter, screenWidth, screenHeight);
+
+        foreach (var button in _touchButtons)
+            if (button.ScreenRadius > 0) EmitTouchButton(button);
+
+        _clipEnds.Clear();
+        for (var i = 0; i < _nodeCount; i++)
+        {
+            while (_clipEnds.Count > 0 && _clipEnds[^1] <= i)
+            {
+                _clipEnds.RemoveAt(_clipEnds.Count - 1);
+                _painter.PopClip();
+            }
+            ref readonly var node = ref _nodes[i];
+            node.Widget.Emit(_painter, node);
+            if (node.Widget.ClipsChildren && node.End > i + 1)
+            {
+                _painter.PushClip(node.Rect);
+                _clipEnds.Add(node.End);
+            }
+        }
+        _clipEnds.Clear();
+        _painter.End();
+    }
+
+    private void SortScreenElements()
+    {
+        _screenOrder.Clear();
+        foreach (var element in _screenElements)
+        {
+            var z = element.Transform.Position.Z;
+            var i = _screenOrder.Count;
+            while (i > 0 && _screenOrder[i - 1].Transform.Position.Z > z) i--;
+            _screenOrder.Insert(i, element);
+        }
+    }
+
+    private void EmitTouchButton(TouchButton button)
+    {
+        var alpha = button.Enabled ? 1f : button.DisabledAlpha;
+        var scale = button.Radius > 0 ? button.ScreenRadius / button.Radius : 1f;
+        var center = button.ScreenCenter;
+        var radius = button.ScreenRadius;
+        _painter.Circle(center, radius, UiPainter.Shade(button.IsHeld ? button.PressedColor : button.Color, Color.White, alpha));
+        _painter.Circle(center, radius, UiPainter.Shade(button.RingColor, Color.White, alpha), MathF.Max(2f, 3f * scale));
+
+        var labelColor = UiPainter.Shade(button.LabelColor, Color.White, alpha);
+        if (button.Icon is { } icon)
+        {
+            Shapes.DrawIcon(_painter, icon, UiRect.FromCenter(center, new Vector2(radius)), 0f, labelColor);
+            return;
+        }
+        var text = button.LocalizationKey is { } key ? Localization.Get(key) : button.Label;
+        if (string.IsNullOrEmpty(text)) return;
+        var script = TextScripts.ForLanguage(Localization.CurrentLanguage);
+        var pixels = button.FontSize * scale;
+        var width = TextMeasurer.MeasureWidth(text, pixels, script);
+        var height = TextMeasurer.LineHeight(pixels, script);
+        _painter.Text(text, 0, text.Length, UiRect.FromCenter(center, new Vector2(width, height)), pixels, labelColor, script);
+    }
+}

@@ -1,0 +1,24 @@
+using Quiver.Engine.Demo;
+
+namespace Quiver.Engine.Tests.Rendering;
+
+public class SandboxTests
+{
+    [Fact]
+    public void Sandbox_ShowsItsShapesToTheMainCamera_UnderASun()
+    {
+        using var host = new HeadlessHost(new BuildList(DemoScenes.All));
+        host.Load(DemoScenes.SandboxName);
+        host.Step(60);
+
+        var camera = host.World.MainCamera;
+        Assert.NotNull(camera);
+        Assert.NotNull(host.Find<Light>());
+        foreach (var name in new[] { "Red Box", "Blue Sphere", "Yellow Capsule", "Green Cylinder", "Spinner", "Glass Sphere" })
+        {
+            var v = camera.WorldToViewportPoint(host.RequireObject(name).Transform.Position);
+            Assert.True(v.Z > 0 && v.X is > 0 and < 1 && v.Y is > 0 and < 1, $"{name} is out of view at {v}");
+        }
+        Assert.InRange(RenderRegistry.Of(host.World).Renderers.Count, 150, 260);
+    }
+}
