@@ -1,0 +1,81 @@
+using Quiver.Game.Content.Toml;
+
+namespace Quiver.Game.Content.Levels;
+
+/// <summary>
+/// The levels in play order (level n is build index n), read from <c>levels/catalogue.toml</c> and one
+/// file per level beside it. Every fault of every file is collected, so a check lists them all at once.
+/// </summary>
+public sealed class LevelCatalogue
+{
+    public const string CatalogueFileName = "catalogue.toml";
+
+    private LevelCatalogue(IReadOnlyList<LevelFile> levels, IReadOnlyList<ContentError> errors)
+    {
+        Levels = levels;
+        Errors = errors;
+    }
+
+    public IReadOnlyList<LevelFile> Levels { get; }
+    public IReadOnlyList<ContentError> Errors { get; }
+    public bool IsValid => Errors.Count == 0;
+
+    /// <summary>Reads the catalogue in <paramref name="levelsFolder"/> and every level it names.</summary>
+    public static LevelCatalogue Load(string levelsFolder)
+    {
+        var errors = new List<ContentError>();
+        var levels = new List<LevelFile>();
+        var cataloguePath = Path.Combine(levelsFolder, CatalogueFileName);
+        var catalogueName = Display(cataloguePath);
+        if (!File.Exists(cataloguePath))
+        {
+            errors.Add(new ContentError(catalogueName, 0, "", "the level catalogue is missing"));
+            return new LevelCatalogue(levels, errors);
+        }
+
+        var root = new TableReader(catalogueName, TomlDocument.Parse(File.ReadAllText(cataloguePath), catalogueName, errors), "", errors);
+        var names = root.Strings("levels", required: true);
+        root.RejectUnknown();
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            if (!seen.Add(name))
+            {
+                errors.Add(new ContentError(catalogueName, root.Line, "levels", $"'{name}' is listed twice"));
+                continue;
+            }
+            if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..", StringComparison.Ordinal))
+            {
+                errors.Add(new ContentError(catalogueName, root.Line, "levels", $"'{name}' is not a usable level name"));
+                continue;
+            }
+            var path = Path.Combine(levelsFolder, name + ".toml");
+            var display = Display(path);
+            if (!File.Exists(path))
+            {
+                errors.Add(new ContentError(display, 0, "", $"level '{name}' is listed in {CatalogueFileName} but its file is missing"));
+                continue;
+            }
+            var level = LevelFileParser.Parse(File.ReadAllText(path), display, errors);
+            if (level is null) continue;
+            if (level.Scene != name)
+                errors.Add(new ContentError(display, 1, "scene", $"is '{level.Scene}' but the file is listed as '{name}'"));
+            levels.Add(level);
+        }
+
+        foreach (var path in Directory.EnumerateFiles(levelsFolder, "*.toml"))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (name != Path.GetFileNameWithoutExtension(CatalogueFileName) && !seen.Contains(name))
+                errors.Add(new ContentError(Display(path), 0, "", $"not listed in {CatalogueFileName}"));
+        }
+        return new LevelCatalogue(levels, errors);
+    }
+
+    private static string Display(string path)
+    {
+        var relative = Path.GetRelativePath(Directory.GetCurrentDirectory(), path);
+        return relative.StartsWith("..", StringComparison.Ordinal) ? path : relative;
+    }
+}

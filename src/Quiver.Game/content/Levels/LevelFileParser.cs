@@ -1,0 +1,125 @@
+using System.Numerics;
+using Quiver.Game.Content.Toml;
+
+namespace Quiver.Game.Content.Levels;
+
+/// <summary>Reads one level file, collecting every fault rather than stopping at the first.</summary>
+public static class LevelFileParser
+{
+    /// <summary>Target kinds the game can build; level files name one of these.</summary>
+    public static readonly IReadOnlyCollection<string> TargetKinds = ["bottle", "jar", "fruit", "plate"];
+
+    /// <summary>Static prop shapes a level can place.</summary>
+    public static readonly IReadOnlyCollection<string> PropKinds = ["crate", "pillar", "wall", "table", "stand", "barrel", "rock", "tree", "fence"];
+
+    public static LevelFile? Parse(string text, string file, List<ContentError> errors)
+    {
+        var before = errors.Count;
+        var root = new TableReader(file, TomlDocument.Parse(text, file, errors), "", errors);
+        if (errors.Count > before) return null;
+
+        var scene = root.String("scene", "", required: true);
+        if (root.Has("scene") && scene.Length == 0) root.Error(root.Line, "scene", "must not be empty");
+
+        var tuning = ReadTuning(root.Table("tuning"));
+        var environment = ReadEnvironment(root.Table("environment"));
+        var player = ReadPlayer(root.Table("player"));
+        var girl = ReadGirl(root.Table("girl"));
+        var targets = root.Tables("targets").Select(ReadTarget).ToList();
+        var props = root.Tables("props").Select(ReadProp).ToList();
+        var disablers = root.Tables("disablers").Select(t =>
+        {
+            var v = new VolumePlacement(t.Vector3("position", Vector3.Zero, required: true), t.Vector3("size", new(4, 4, 4)), t.Line);
+            t.RejectUnknown();
+            return v;
+        }).ToList();
+        root.RejectUnknown();
+
+        if (tuning.ThisMinX > tuning.ThisMaxX) root.Error(root.Line, "tuning.ThisMinX", "must not exceed ThisMaxX");
+        if (tuning.ThisMinY > tuning.ThisMaxY) root.Error(root.Line, "tuning.ThisMinY", "must not exceed ThisMaxY");
+
+        return errors.Count > before ? null : new LevelFile(scene, file, tuning, environment, player, girl, targets, props, disablers);
+    }
+
+    private static LevelTuning ReadTuning(TableReader? t)
+    {
+        if (t is null) return new LevelTuning();
+        var d = new LevelTuning();
+        var tuning = new LevelTuning
+        {
+            ThisMaxArrow = t.Int(nameof(d.ThisMaxArrow), d.ThisMaxArrow, 0, 999),
+            ThisMaxZoomFov = t.Float(nameof(d.ThisMaxZoomFov), d.ThisMaxZoomFov, 1, 179),
+            ThisMaxTargets = t.Int(nameof(d.ThisMaxTargets), d.ThisMaxTargets, 0, 999),
+            ThisMinX = t.Float(nameof(d.ThisMinX), d.ThisMinX, -360, 360),
+            ThisMaxX = t.Float(nameof(d.ThisMaxX), d.ThisMaxX, -360, 360),
+            ThisMinY = t.Float(nameof(d.ThisMinY), d.ThisMinY, -90, 90),
+            ThisMaxY = t.Float(nameof(d.ThisMaxY), d.ThisMaxY, -90, 90),
+            ActionCamFov = t.Float(nameof(d.ActionCamFov), d.ActionCamFov, 1, 179),
+        };
+        t.RejectUnknown();
+        return tuning;
+    }
+
+    private static LevelEnvironment ReadEnvironment(TableReader? t)
+    {
+        if (t is null) return EnvironmentPresets.Default;
+        var name = t.String("preset", EnvironmentPresets.Default.Preset, allowed: EnvironmentPresets.Names);
+        var p = EnvironmentPresets.Find(name) ?? EnvironmentPresets.Default;
+        var environment = p with
+        {
+            SkyTop = t.Color("sky_top", p.SkyTop),
+            SkyHorizon = t.Color("sky_horizon", p.SkyHorizon),
+            Ambient = t.Color("ambient", p.Ambient),
+            FogColor = t.Color("fog_color", p.FogColor),
+            FogStart = t.Float("fog_start", p.FogStart, 0, 10_000),
+            FogEnd = t.Float("fog_end", p.FogEnd, 0, 10_000),
+            Ground = t.Color("ground", p.Ground),
+            SunColor = t.Color("sun_color", p.SunColor),
+            SunPitch = t.Float("sun_pitch", p.SunPitch, -90, 90),
+            SunYaw = t.Float("sun_yaw", p.SunYaw, -360, 360),
+        };
+        t.RejectUnknown();
+        return environment;
+    }
+
+    private static PlayerPlacement ReadPlayer(TableReader? t)
+    {
+        if (t is null) return new PlayerPlacement(Vector3.Zero, 0);
+        var player = new PlayerPlacement(t.Vector3("position", Vector3.Zero), t.Float("yaw", 0, -360, 360));
+        t.RejectUnknown();
+        return player;
+    }
+
+    private static GirlPlacement? ReadGirl(TableReader? t)
+    {
+        if (t is null) return null;
+        var girl = new GirlPlacement(t.Vector3("position", Vector3.Zero, required: true), t.Float("yaw", 0, -360, 360), t.Float("scale", 1, 0.1f, 10), t.Line);
+        t.RejectUnknown();
+        return girl;
+    }
+
+    private static TargetPlacement ReadTarget(TableReader t)
+    {
+        var target = new TargetPlacement(
+            t.String("kind", "bottle", required: true, allowed: TargetKinds),
+            t.Vector3("position", Vector3.Zero, required: true),
+            t.Float("yaw", 0, -360, 360),
+            t.Float("scale", 1, 0.1f, 20),
+            t.Line);
+        t.RejectUnknown();
+        return target;
+    }
+
+    private static PropPlacement ReadProp(TableReader t)
+    {
+        var prop = new PropPlacement(
+            t.String("kind", "crate", required: true, allowed: PropKinds),
+            t.Vector3("position", Vector3.Zero, required: true),
+            t.Vector3("size", Vector3.One),
+            t.Float("yaw", 0, -360, 360),
+            t.Color("color", Engine.Color.FromBytes(150, 120, 90)),
+            t.Line);
+        t.RejectUnknown();
+        return prop;
+    }
+}
