@@ -186,11 +186,21 @@ public sealed partial class World : IDisposable
         Diagnostics.Error($"{source?.ToString() ?? "engine"}: {e}");
     }
 
+    /// <summary>
+    /// Ends the world: every object is destroyed (so references kept in static fields read as empty) and the
+    /// store is written.
+    /// </summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var root in _keepAlive.Roots.ToArray()) DestroyNow(root);
+        foreach (var root in ActiveSceneRuntime.Roots.ToArray()) DestroyNow(root);
         Physics.Dispose();
         Preferences.Flush();
     }
+
+    private bool _disposed;
 
     private IEnumerable<SceneRuntime> LiveScenes()
     {

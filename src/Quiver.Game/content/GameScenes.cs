@@ -1,0 +1,34 @@
+using Quiver.Engine;
+using Quiver.Engine.Demo;
+using Quiver.Game.Content.Levels;
+using Quiver.Game.Flow;
+
+namespace Quiver.Game.Content;
+
+/// <summary>
+/// The game's build list: the start-up scene at index 0, level n at index n in catalogue order, the lobby,
+/// then the engine's demo scenes.
+/// </summary>
+public static class GameScenes
+{
+    public const string StartupScene = "Init";
+
+    public static BuildList Create(LevelCatalogue catalogue)
+    {
+        var list = new BuildList();
+        list.Add(new SceneDefinition(StartupScene, BuildStartup));
+        foreach (var level in catalogue.Levels) list.Add(new SceneDefinition(level.Scene, scene => LevelSceneBuilder.Build(scene, level)));
+        list.Add(new SceneDefinition(Init.LobbyScene, Lobby.LobbyBuilder.Build));
+        foreach (var demo in DemoScenes.All) list.Add(demo);
+        return list;
+    }
+
+    /// <summary>The shipped catalogue, or a report of what is wrong with it.</summary>
+    public static LevelCatalogue LoadCatalogue() => LevelCatalogue.Load(ContentPaths.Levels);
+
+    private static void BuildStartup(SceneBuilder scene)
+    {
+        GameContent.Prepare(scene.World);
+        scene.Add("Init").AddComponent<Init>();
+    }
+}

@@ -1,0 +1,29 @@
+using Quiver.Engine;
+using Quiver.Game.Content;
+using Quiver.Game.Content.Levels;
+
+namespace Quiver.Game.Tests.Support;
+
+/// <summary>Headless hosts running the real game build list.</summary>
+public static class GameHost
+{
+    private static readonly Lazy<LevelCatalogue> Catalogue = new(GameScenes.LoadCatalogue);
+
+    public static LevelCatalogue ShippedCatalogue => Catalogue.Value;
+
+    public static HeadlessHost Create(string? dataFolder = null, SystemLanguage language = SystemLanguage.English)
+    {
+        Assert.Empty(Catalogue.Value.Errors);
+        var platform = new HeadlessPlatform { SystemLanguage = language };
+        return new HeadlessHost(GameScenes.Create(Catalogue.Value), dataFolder, platform);
+    }
+
+    /// <summary>Starts the game the way the executable does: the start-up scene, then whatever it loads.</summary>
+    public static HeadlessHost Start(string? dataFolder = null, SystemLanguage language = SystemLanguage.English)
+    {
+        var host = Create(dataFolder, language);
+        host.World.LoadScene(0);
+        host.Step(2);
+        return host;
+    }
+}
