@@ -29,9 +29,9 @@ public static class DemoScenes
 
         var camera = scene.Add("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0, 4.2f, 12.5f);
-        camera.Transform.LookAt(new Vector3(0, 1.1f, 0));
-        camera.AddComponent(new Camera { FieldOfView = 55f });
+        camera.Transform.Position = new Vector3(0.6f, 3.1f, 9.5f);
+        camera.Transform.LookAt(new Vector3(-0.2f, 1.0f, 0));
+        camera.AddComponent(new Camera { FieldOfView = 50f });
 
         var sun = scene.Add("Sun");
         sun.Transform.LookAt(new Vector3(-0.45f, -1f, -0.6f));
@@ -40,13 +40,16 @@ public static class DemoScenes
         var ground = scene.Add("Ground");
         ground.Transform.LocalScale = new Vector3(16, 1, 16);
         ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material { Name = "grass", Texture = DemoTextures.Grass(), TextureScale = new Vector2(20, 20) }));
+        ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.5f, 10), Center = new Vector3(0, -0.25f, 0) });
 
-        Shape(scene, "Red Box", PrimitiveKind.Box, new Color(0.85f, 0.22f, 0.20f), new Vector3(-3.2f, 0.6f, 0.4f), new Vector3(1.2f), new Vector3(0, 20, 0));
-        Shape(scene, "Blue Sphere", PrimitiveKind.Sphere, new Color(0.20f, 0.42f, 0.88f), new Vector3(-1.3f, 0.7f, 1.6f), new Vector3(1.4f), Vector3.Zero);
-        Shape(scene, "Yellow Capsule", PrimitiveKind.Capsule, new Color(0.96f, 0.78f, 0.20f), new Vector3(1.0f, 1.0f, 0.8f), new Vector3(1f), Vector3.Zero);
-        Shape(scene, "Green Cylinder", PrimitiveKind.Cylinder, new Color(0.25f, 0.70f, 0.40f), new Vector3(3.0f, 0.75f, 1.9f), new Vector3(1f, 0.75f, 1f), Vector3.Zero);
-        Shape(scene, "Purple Sphere", PrimitiveKind.Sphere, new Color(0.58f, 0.30f, 0.78f), new Vector3(2.6f, 0.45f, -1.4f), new Vector3(0.9f), Vector3.Zero);
-        Shape(scene, "Orange Box", PrimitiveKind.Box, new Color(0.95f, 0.52f, 0.16f), new Vector3(-2.6f, 1.55f, 0.3f), new Vector3(0.7f), new Vector3(0, 45, 0));
+        // Shapes that drop onto the grass when the scene starts, and settle by the time a screenshot is taken.
+        Falling(Shape(scene, "Red Box", PrimitiveKind.Box, new Color(0.85f, 0.22f, 0.20f), new Vector3(-3.2f, 2.2f, 0.4f), new Vector3(1.2f), new Vector3(10, 20, 5)), new BoxCollider());
+        Falling(Shape(scene, "Blue Sphere", PrimitiveKind.Sphere, new Color(0.20f, 0.42f, 0.88f), new Vector3(-1.3f, 3.0f, 1.6f), new Vector3(1.4f), Vector3.Zero), new SphereCollider());
+        Falling(Shape(scene, "Yellow Capsule", PrimitiveKind.Capsule, new Color(0.96f, 0.78f, 0.20f), new Vector3(1.0f, 2.5f, 0.8f), new Vector3(1f), Vector3.Zero), new CapsuleCollider());
+        Falling(Shape(scene, "Purple Sphere", PrimitiveKind.Sphere, new Color(0.58f, 0.30f, 0.78f), new Vector3(2.6f, 4.0f, -1.4f), new Vector3(0.9f), Vector3.Zero), new SphereCollider());
+        Falling(Shape(scene, "Orange Box", PrimitiveKind.Box, new Color(0.95f, 0.52f, 0.16f), new Vector3(-3.3f, 4.5f, 2.0f), new Vector3(0.7f), new Vector3(0, 45, 30)), new BoxCollider());
+        var cylinder = Shape(scene, "Green Cylinder", PrimitiveKind.Cylinder, new Color(0.25f, 0.70f, 0.40f), new Vector3(3.0f, 0.75f, 1.9f), new Vector3(1f, 0.75f, 1f), Vector3.Zero);
+        cylinder.AddComponent(new BoxCollider { Size = new Vector3(1, 2, 1) });
 
         // A crate stack, textured.
         var planks = DemoTextures.Planks();
@@ -56,6 +59,7 @@ public static class DemoScenes
             crate.Transform.Position = i < 2 ? new Vector3(-5.4f + i * 1.05f, 0.5f, -2.2f) : new Vector3(-4.9f, 1.5f, -2.2f);
             crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.12f * i);
             crate.AddComponent(new MeshRenderer(Mesh.Box, new Material { Name = "planks", Texture = planks }));
+            crate.AddComponent(new BoxCollider());
         }
 
         // A spinning box on a pedestal, and a glowing orb above it.
@@ -128,6 +132,12 @@ public static class DemoScenes
             stone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
             stone.AddComponent(new MeshRenderer(Mesh.Sphere, rock));
         }
+    }
+
+    private static void Falling(SceneObject shape, Collider collider)
+    {
+        shape.AddComponent(collider);
+        shape.AddComponent(new Rigidbody { Mass = 1f });
     }
 
     private static SceneObject Shape(SceneBuilder scene, string name, PrimitiveKind kind, Color color, Vector3 position, Vector3 scale, Vector3 euler)

@@ -76,6 +76,28 @@ public sealed class HeadlessHost : IDisposable
         _tapped.Add(button);
     }
 
+    /// <summary>
+    /// Clicks the clickable component (a UI button) of the named active object as a player would, then runs
+    /// a frame. False when there is no such object or it ignores clicks now (disabled, hidden).
+    /// </summary>
+    public bool Click(string objectName)
+    {
+        var target = World.Find(objectName)?.GetComponent<IClickable>();
+        if (target is null || !target.IsClickable) return false;
+        target.Click();
+        Step();
+        return true;
+    }
+
+    /// <summary>Presses and releases the pointer at a window position (pixels, y down), one frame each.</summary>
+    public void ClickAt(System.Numerics.Vector2 windowPoint)
+    {
+        World.Input.SetPointer(windowPoint, true);
+        Step();
+        World.Input.SetPointer(windowPoint, false);
+        Step();
+    }
+
     public SceneObject? FindObject(string name) => World.Find(name);
 
     public SceneObject RequireObject(string name) =>

@@ -52,6 +52,7 @@ public sealed class InputState
     /// <summary>The primary pointer button held in the 3D view: the press did not begin on the UI.</summary>
     public bool ViewPointerHeld => PointerHeld && !PointerCapturedByUi;
     public bool ViewPointerWentDown => PointerWentDown && !PointerCapturedByUi;
+    public bool ViewPointerWentUp => PointerWentUp && !PointerCapturedByUi;
 
     /// <summary>A named button that a pointer press in the 3D view counts as (the desktop's left mouse as "Fire"); none when null.</summary>
     public string? PointerViewButton { get; set; }

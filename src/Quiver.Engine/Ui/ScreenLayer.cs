@@ -67,6 +67,7 @@ public sealed class ScreenText : ScreenElement
     private string? _laidText;
     private float _laidSize;
     private ITextMeasurer? _laidMeasurer;
+    private int _laidLanguageVersion = -1;
     private float _width, _lineHeight;
 
     public string Text
@@ -94,12 +95,14 @@ public sealed class ScreenText : ScreenElement
     {
         if (_text.Length == 0 || FontSize <= 0) return;
         var measurer = painter.Measurer;
-        if (!ReferenceEquals(_laidText, _text) || _laidSize != FontSize || !ReferenceEquals(_laidMeasurer, measurer))
+        var localization = World.Ui.Localization;
+        if (!ReferenceEquals(_laidText, _text) || _laidSize != FontSize || !ReferenceEquals(_laidMeasurer, measurer) || _laidLanguageVersion != localization.Version)
         {
+            _laidLanguageVersion = localization.Version;
             _laidText = _text;
             _laidSize = FontSize;
             _laidMeasurer = measurer;
-            Script = TextScripts.Detect(_text, World.Ui.Localization.CurrentLanguage);
+            Script = TextScripts.Detect(_text, localization.CurrentLanguage);
             _width = TextLayout.Break(_text, FontSize, 0f, Script, measurer, _lines);
             _lineHeight = measurer.LineHeight(FontSize, Script);
         }

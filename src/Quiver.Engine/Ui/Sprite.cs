@@ -126,20 +126,20 @@ public class Sprite : Widget
                 painter.Circle(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.5f, color, MathF.Max(RingThickness * k, 1f));
                 break;
             case SpriteShape.Gradient:
-            {
-                var end = Final(GradientEnd, alpha);
-                var vertical = GradientDirection == GradientDirection.Vertical;
-                var t0 = vertical ? part.Top : part.Left;
-                var t1 = vertical ? part.Bottom : part.Right;
-                painter.Gradient(rect, Color.Lerp(color, end, t0), Color.Lerp(color, end, t1), GradientDirection);
-                break;
-            }
+                {
+                    var end = Final(GradientEnd, alpha);
+                    var vertical = GradientDirection == GradientDirection.Vertical;
+                    var t0 = vertical ? part.Top : part.Left;
+                    var t1 = vertical ? part.Bottom : part.Right;
+                    painter.Gradient(rect, Color.Lerp(color, end, t0), Color.Lerp(color, end, t1), GradientDirection);
+                    break;
+                }
             case SpriteShape.Texture when Texture is not null:
-            {
-                var uv = UvRect;
-                painter.Texture(rect, Texture, new UiRect(uv.X + part.X * uv.Width, uv.Y + part.Y * uv.Height, part.Width * uv.Width, part.Height * uv.Height), color);
-                break;
-            }
+                {
+                    var uv = UvRect;
+                    painter.Texture(rect, Texture, new UiRect(uv.X + part.X * uv.Width, uv.Y + part.Y * uv.Height, part.Width * uv.Width, part.Height * uv.Height), color);
+                    break;
+                }
             default:
                 painter.Rect(rect, color);
                 break;
@@ -188,15 +188,15 @@ public class Sprite : Widget
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var width = rect.Width * fill;
-                return new UiRect(FillReversed ? rect.Right - width : rect.X, rect.Y, width, rect.Height);
-            }
+                {
+                    var width = rect.Width * fill;
+                    return new UiRect(FillReversed ? rect.Right - width : rect.X, rect.Y, width, rect.Height);
+                }
             case FillMethod.Vertical:
-            {
-                var height = rect.Height * fill;
-                return new UiRect(rect.X, FillReversed ? rect.Y : rect.Bottom - height, rect.Width, height);
-            }
+                {
+                    var height = rect.Height * fill;
+                    return new UiRect(rect.X, FillReversed ? rect.Y : rect.Bottom - height, rect.Width, height);
+                }
             default:
                 return rect;
         }

@@ -24,7 +24,15 @@ public sealed partial class UiSystem
     /// <summary>Lays out the roots (by depth) and the touch buttons for a window of this size.</summary>
     internal void Layout(float screenWidth, float screenHeight)
     {
+        var previous = _nodeCount;
         _nodeCount = 0;
+        LayoutRoots(screenWidth, screenHeight);
+        // Let go of widgets that are no longer on screen (an unloaded scene's).
+        if (_nodeCount < previous) Array.Clear(_nodes, _nodeCount, previous - _nodeCount);
+    }
+
+    private void LayoutRoots(float screenWidth, float screenHeight)
+    {
         if (screenWidth <= 0 || screenHeight <= 0) return;
 
         SortRoots();

@@ -21,4 +21,22 @@ public class SandboxTests
         }
         Assert.InRange(RenderRegistry.Of(host.World).Renderers.Count, 150, 260);
     }
+
+    [Theory]
+    [InlineData("Blue Sphere", 0.7f)]
+    [InlineData("Purple Sphere", 0.45f)]
+    [InlineData("Yellow Capsule", 1.0f)]
+    public void Sandbox_FallingShapes_ComeToRestOnTheGrass(string name, float restingHeight)
+    {
+        using var host = new HeadlessHost(new BuildList(DemoScenes.All));
+        host.Load(DemoScenes.SandboxName);
+        var start = host.RequireObject(name).Transform.Position.Y;
+
+        host.StepReal(4f);
+
+        var shape = host.RequireObject(name);
+        Assert.True(start > restingHeight + 1, $"{name} starts too low to be seen falling");
+        Assert.InRange(shape.Transform.Position.Y, restingHeight - 0.1f, restingHeight + 0.1f);
+        Assert.True(shape.RequireComponent<Rigidbody>().Velocity.Length() < 0.05f, $"{name} is still moving");
+    }
 }

@@ -6,7 +6,11 @@ namespace Quiver.Engine.Tests.Ui;
 internal static class UiKit
 {
     /// <summary>A running host with one UI root; the build adds widgets under it. 1280×720, so virtual pixels are screen pixels.</summary>
-    public static HeadlessHost Run(Action<SceneObject> build, int width = 1280, int height = 720)
+    public static HeadlessHost Run(Action<SceneObject> build, int width = 1280, int height = 720) =>
+        Run((_, root) => build(root), width, height);
+
+    /// <summary>As above, with the scene builder for roots of other kinds.</summary>
+    public static HeadlessHost Run(Action<SceneBuilder, SceneObject> build, int width = 1280, int height = 720)
     {
         var host = new HeadlessHost();
         host.Platform.ScreenWidth = width;
@@ -15,7 +19,7 @@ internal static class UiKit
         {
             var root = b.Add("Root");
             root.AddComponent<UiRoot>();
-            build(root);
+            build(b, root);
         }));
         host.Step();
         return host;
