@@ -89,3 +89,31 @@ public class LevelFileTests
         return (int.Parse(parts[0]), parts.Length > 1 ? int.Parse(parts[1]) : 1);
     }
 }
+
+public class ContentCheckTests
+{
+    [Fact]
+    public void Check_ListsEveryFault_WithFileAndLine_AndExitsTwo()
+    {
+        var folder = Directory.CreateTempSubdirectory("quiver-check-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "catalogue.toml"), "levels = [\"L1\", \"L2\"]\n");
+            File.WriteAllText(Path.Combine(folder, "L1.toml"), "scene = \"L1\"\n[tuning]\nThisMaxTarget = 2\n");
+            File.WriteAllText(Path.Combine(folder, "L2.toml"), "scene = \"L2\"\n[tuning]\nThisMaxArrow = 2.5\n");
+            var output = new StringWriter();
+
+            var code = ContentCheck.Run(output, folder, Path.Combine(folder, "missing.csv"));
+
+            var lines = output.ToString().TrimEnd().Split('\n');
+            Assert.Equal(2, code);
+            Assert.Contains(lines, l => l.Contains("L1.toml:3: tuning.ThisMaxTarget: unknown field (did you mean 'ThisMaxTargets'?)", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("L2.toml:3: tuning.ThisMaxArrow: must be a whole number, not a number", StringComparison.Ordinal));
+            Assert.Equal("content: 0 levels, 3 errors", lines[^1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
