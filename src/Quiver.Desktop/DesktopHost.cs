@@ -37,13 +37,14 @@ public sealed class DesktopHost : IScriptHost
         _diagnostics = new HostDiagnostics(Console.Error, Path.Combine(_dataFolder, "quiver.log"));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // 4x multisampling costs about a fifth of the frame on software GL and is worth it on thin shapes.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Quiver");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(multisample: false)) return 1;
+        // Multisampling must be asked for before the window exists, and only a GPU affords it: reopen for one.
+        var glRenderer = GraphicsProbe.RendererName();
+        if (GraphicsProbe.IsSoftware(glRenderer)) _diagnostics.Info($"software GL ({glRenderer}): edges without multisampling");
+        else
         {
-            _diagnostics.Error("could not open a window (is there a display?)");
-            return 1;
+            Raylib.CloseWindow();
+            if (!OpenWindow(multisample: true)) return 1;
         }
         // Esc pauses the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -83,6 +84,15 @@ public sealed class DesktopHost : IScriptHost
         }
         if (_options.Frames is not null) Console.Error.WriteLine($"quiver: {_stats.Summary()}");
         return exitCode;
+    }
+
+    private bool OpenWindow(bool multisample)
+    {
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Quiver");
+        if (Raylib.IsWindowReady()) return true;
+        _diagnostics.Error("could not open a window (is there a display?)");
+        return false;
     }
 
     private int Loop(World world, DesktopPlatform platform, SceneRenderer renderer)

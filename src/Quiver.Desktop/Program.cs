@@ -1,5 +1,7 @@
 using System.CommandLine;
 using Quiver.Desktop.Scripting;
+using Quiver.Engine;
+using Quiver.Game.Content;
 
 namespace Quiver.Desktop;
 
@@ -16,10 +18,13 @@ public static class Program
         var window = new Option<string>("--window") { Description = "Window size.", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen." };
         var script = new Option<string?>("--script") { Description = "Play timed input from this file (see the README).", HelpName = "FILE" };
+        var checkContent = new Option<bool>("--check-content") { Description = "Check every level and text file the game ships, print one line per fault, and exit (2 when any)." };
 
-        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script };
+        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script, checkContent, PrefsCommand(dataDir) };
         root.SetAction(result =>
         {
+            if (result.GetValue(checkContent)) return ContentCheck.Run(Console.Out);
+
             var size = result.GetValue(window)!;
             if (!DesktopOptions.TryParseWindowSize(size, out var width, out var height))
                 return Fail($"--window wants WIDTHxHEIGHT such as 1280x720, not '{size}'");
@@ -28,7 +33,12 @@ public static class Program
             var shot = result.GetValue(screenshot);
             if (shot is not null && frameCount is null) frameCount = 60;
 
-            var buildList = BuildListFactory.Create();
+            var buildList = GameScenes.CreateShipped(out var contentErrors);
+            if (buildList is null)
+            {
+                foreach (var error in contentErrors) Console.Error.WriteLine($"quiver: {error}");
+                return Fail("the game's content is broken; see 'quiver --check-content'");
+            }
             var start = result.GetValue(level);
             if (start is not null && buildList.IndexOf(start) < 0)
                 return Fail($"unknown scene '{start}'; the scenes are: {string.Join(", ", buildList.Scenes.Select(s => s.Name))}");
@@ -62,6 +72,28 @@ public static class Program
             return UsageError;
         }
         return parsed.Invoke();
+    }
+
+    /// <summary><c>quiver prefs list|get KEY|set KEY VALUE</c>: look at and repair a data folder's progress by hand.</summary>
+    private static Command PrefsCommand(Option<string?> dataDir)
+    {
+        var diagnostics = new HostDiagnostics(Console.Error);
+        string Folder(ParseResult r) => DataFolders.Resolve(r.GetValue(dataDir));
+
+        var list = new Command("list", "Print every key and its value.") { dataDir };
+        list.SetAction(r => PreferencesTool.List(Folder(r), Console.Out, diagnostics));
+
+        var key = new Argument<string>("KEY");
+        var get = new Command("get", "Print one key's value (exit 1 when absent).") { key, dataDir };
+        get.SetAction(r => PreferencesTool.Get(Folder(r), r.GetValue(key)!, Console.Out, diagnostics));
+
+        var setKey = new Argument<string>("KEY");
+        var value = new Argument<string>("VALUE");
+        var asText = new Option<bool>("--text") { Description = "Store the value as text even if it reads as a number." };
+        var set = new Command("set", "Write one key (a whole number unless --text or the key already holds text).") { setKey, value, asText, dataDir };
+        set.SetAction(r => PreferencesTool.Set(Folder(r), r.GetValue(setKey)!, r.GetValue(value)!, r.GetValue(asText), diagnostics));
+
+        return new Command("prefs", "Inspect or repair the progress store of a data folder.") { list, get, set };
     }
 
     private static int Fail(string message)

@@ -9,8 +9,9 @@ using RlColor = Raylib_cs.Color;
 namespace Quiver.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's renderers from each enabled camera, lowest depth first: the sky, then opaque
-/// surfaces, then transparent ones farthest first. Allocates nothing per frame once its lists have grown.
+/// Draws a world's renderers from each enabled camera, lowest depth first: what is in view and opaque,
+/// nearest first; then the sky wherever nothing covered it; then transparent surfaces, farthest first.
+/// Allocates nothing per frame once its lists have grown.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,7 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitLocations _litLoc;
     private readonly SkyLocations _skyLoc;
     private readonly List<EngineCamera> _cameras = [];
-    private readonly List<TransparentDraw> _transparent = [];
+    private readonly List<QueuedDraw> _opaque = [];
+    private readonly List<QueuedDraw> _transparent = [];
     private long _frame;
     private Matrix4x4 _viewProjection;
     private uint _boundTexture;
@@ -76,13 +78,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightColor = sun is null ? Vector3.Zero : ToLinear(sun.Color) * MathF.Max(0, sun.Intensity);
 
         Rlgl.ClearScreenBuffers();
-        DrawSky(settings, camera, forward, up, right, lightDir, sun);
-
         Rlgl.SetClipPlanes(MathF.Max(1e-3f, camera.NearClip), MathF.Max(camera.NearClip + 1e-2f, camera.FarClip));
         Raylib.BeginMode3D(new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective));
 
-        // Draw calls go straight to rlgl: raylib's own mesh call rebinds the program and every texture
-        // slot per mesh, which costs software GL a fifth of a millisecond each time.
+        var view = new ViewVolume(position, right, up, forward, camera, Raylib.GetRenderHeight());
+        _opaque.Clear();
+        _transparent.Clear();
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var matrix = renderer.Transform.LocalToWorld;
+            if (!view.Sees(renderer.Mesh, matrix, out var depth, out var pixelRadius)) continue;
+            (renderer.Material.Transparent ? _transparent : _opaque).Add(new QueuedDraw(depth, pixelRadius, matrix, renderer));
+        }
+        // Nearest first: software GL tests depth before shading, so what hides behind costs little.
+        CollectionsMarshal.AsSpan(_opaque).Sort(default(NearestFirst));
+        CollectionsMarshal.AsSpan(_transparent).Sort(default(FarthestFirst));
+
+        BeginLitPass(settings, position, lightDir, lightColor);
+        foreach (var draw in _opaque) Draw(draw);
+        EndLitPass();
+
+        // The sky goes after the opaque surfaces, at the far plane, so only the pixels left uncovered pay for it.
+        DrawSky(settings, camera, forward, up, right, lightDir, sun);
+
+        if (_transparent.Count > 0)
+        {
+            BeginLitPass(settings, position, lightDir, lightColor);
+            Rlgl.DisableDepthMask();
+            foreach (var draw in _transparent) Draw(draw);
+            Rlgl.EnableDepthMask();
+            EndLitPass();
+        }
+        Raylib.EndMode3D();
+    }
+
+    private void BeginLitPass(RenderSettings settings, Vector3 position, Vector3 lightDir, Vector3 lightColor)
+    {
+        // Draw calls go straight to rlgl so the program and light stay bound for the whole pass and a
+        // texture is rebound only when it changes; raylib's own mesh call resets them around every mesh.
+        Rlgl.DrawRenderBatchActive();
         _viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
         Rlgl.EnableShader(_lit.Id);
         var white = new Vector4(1, 1, 1, 1);
@@ -91,7 +127,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var slot = 0;
         Rlgl.SetUniform(_litLoc.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
         _boundTexture = uint.MaxValue;
-
         SetVec3(_litLoc.LightDir, lightDir);
         SetVec3(_litLoc.LightColor, lightColor);
         SetVec3(_litLoc.AmbientSky, ToLinear(settings.Ambient));
@@ -99,42 +134,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_litLoc.FogColor, ToVec3(settings.FogColor));
         SetVec3(_litLoc.FogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1 : 0));
         SetVec3(_litLoc.ViewPos, position);
+    }
 
-        var view = new ViewVolume(position, right, up, forward, camera, Raylib.GetRenderHeight());
-        _transparent.Clear();
-        var renderers = registry.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            var matrix = renderer.Transform.LocalToWorld;
-            if (!view.Sees(mesh, matrix, out var depth, out var pixelRadius)) continue;
-            var material = renderer.Material;
-            if (material.Transparent)
-            {
-                _transparent.Add(new TransparentDraw(depth, pixelRadius, renderer));
-                continue;
-            }
-            Draw(renderer, material, matrix, pixelRadius);
-        }
-
-        if (_transparent.Count > 0)
-        {
-            CollectionsMarshal.AsSpan(_transparent).Sort(default(FarthestFirst));
-            Rlgl.DisableDepthMask();
-            foreach (var draw in _transparent) Draw(draw.Renderer, draw.Renderer.Material, draw.Renderer.Transform.LocalToWorld, draw.PixelRadius);
-            Rlgl.EnableDepthMask();
-        }
+    private void EndLitPass()
+    {
         SetCulling(true);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        Raylib.EndMode3D();
     }
 
-    private void Draw(MeshRenderer renderer, Engine.Material material, Matrix4x4 localToWorld, float pixelRadius)
+    private void Draw(in QueuedDraw draw)
     {
-        if (!_gpu.TryGetMesh(renderer.Mesh, pixelRadius, _frame, out var mesh)) return;
+        var material = draw.Renderer.Material;
+        var localToWorld = draw.LocalToWorld;
+        if (!_gpu.TryGetMesh(draw.Renderer.Mesh, draw.PixelRadius, _frame, out var mesh)) return;
         var texture = _gpu.GetTexture(material.Texture, _frame);
         if (texture.Id != _boundTexture)
         {
@@ -183,8 +197,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_sky, _skyLoc.SunColor, sun is null ? Vector3.Zero : ToVec3(sun.Color) * MathF.Min(1.5f, sun.Intensity));
         Raylib.SetShaderValue(_sky, _skyLoc.SunGlow, settings.SunGlow, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RlColor.White);
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
     }
 
     private void SetCulling(bool on)
@@ -207,17 +230,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
 
-    private static Vector3 ToLinear(EngineColor c) => new(MathF.Pow(MathF.Max(0, c.R), 2.2f), MathF.Pow(MathF.Max(0, c.G), 2.2f), MathF.Pow(MathF.Max(0, c.B), 2.2f));
+    /// <summary>Display to linear light with the shaders' gamma of 2.</summary>
+    private static Vector3 ToLinear(EngineColor c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
 
     internal static RlColor ToRl(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private readonly record struct TransparentDraw(float Depth, float PixelRadius, MeshRenderer Renderer);
+    private readonly record struct QueuedDraw(float Depth, float PixelRadius, Matrix4x4 LocalToWorld, MeshRenderer Renderer);
 
-    private readonly struct FarthestFirst : IComparer<TransparentDraw>
+    private readonly struct NearestFirst : IComparer<QueuedDraw>
     {
-        public int Compare(TransparentDraw x, TransparentDraw y) => y.Depth.CompareTo(x.Depth);
+        public int Compare(QueuedDraw x, QueuedDraw y) => x.Depth.CompareTo(y.Depth);
+    }
+
+    private readonly struct FarthestFirst : IComparer<QueuedDraw>
+    {
+        public int Compare(QueuedDraw x, QueuedDraw y) => y.Depth.CompareTo(x.Depth);
     }
 
     private readonly struct LitLocations(Shader s)

@@ -2,7 +2,9 @@ namespace Quiver.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 sources. Colours arrive as display values; lighting happens in linear light and goes back
-/// to display values before fog, so fogged surfaces meet the sky's horizon colour exactly.
+/// to display values before fog, so fogged surfaces meet the sky's horizon colour exactly. Software GL
+/// shades every pixel on the CPU, so the maths stays cheap: gamma 2 (a square and a square root) rather
+/// than 2.2, and powers by repeated squaring.
 /// </summary>
 internal static class Shaders
 {
@@ -55,8 +57,8 @@ internal static class Shaders
 
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-        vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toDisplay(vec3 c) { return sqrt(max(c, vec3(0.0))); }
 
         void main()
         {
@@ -79,8 +81,11 @@ internal static class Shaders
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
-                float specular = pow(max(dot(n, h), 0.0), 48.0) * 0.22 * smoothstep(0.0, 0.25, ndl);
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+                float s = max(dot(n, h), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s; // the 32nd power
+                float specular = s * 0.22 * clamp(ndl * 4.0, 0.0, 1.0);
+                float r = 1.0 - max(dot(n, v), 0.0);
+                float rim = r * r * r * 0.12;
                 color = albedo * (ambient + lightColor * diffuse) + lightColor * specular + ambient * rim + emission;
             }
             // A soft shoulder instead of a hard clip keeps bright highlights from going flat.
@@ -96,11 +101,11 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>A full-screen quad given in clip space, pinned to the far plane so it fills only what nothing else covered.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     public const string SkyFragment = """
@@ -127,13 +132,15 @@ internal static class Shaders
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float y = dir.y;
             vec3 color = y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(y, 0.6))
-                : mix(skyHorizon, skyBottom, pow(-y, 0.45));
+                ? mix(skyHorizon, skyTop, sqrt(y))
+                : mix(skyHorizon, skyBottom, sqrt(-y));
             // Fog hugs the horizon, where distant fogged ground meets the sky.
             float band = 1.0 - smoothstep(0.0, 0.22, abs(y));
             color = mix(color, fogColor, band * fogAmount);
             float s = max(dot(dir, sunDir), 0.0);
-            color += sunColor * (smoothstep(0.9993, 0.9997, s) * 0.9 + pow(s, 10.0) * 0.45 * sunGlow + pow(s, 200.0) * 0.6 * sunGlow);
+            float s2 = s * s; float s8 = s2 * s2; s8 *= s8;
+            float s256 = s8 * s8; s256 *= s256; s256 *= s256; s256 *= s256; s256 *= s256;
+            color += sunColor * (smoothstep(0.9993, 0.9997, s) * 0.9 + s8 * s2 * 0.45 * sunGlow + s256 * 0.6 * sunGlow);
             finalColor = vec4(color, 1.0);
         }
         """;

@@ -38,8 +38,9 @@ public static class DemoScenes
         sun.AddComponent(new Light { Color = new Color(1f, 0.95f, 0.85f), Intensity = 1.15f });
 
         var ground = scene.Add("Ground");
-        ground.Transform.LocalScale = new Vector3(16, 1, 16);
-        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material { Name = "grass", Texture = DemoTextures.Grass(), TextureScale = new Vector2(20, 20) }));
+        // Far wider than the woods, so its edge is lost in the fog from anywhere a camera goes.
+        ground.Transform.LocalScale = new Vector3(40, 1, 40);
+        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material { Name = "grass", Texture = DemoTextures.Grass(), TextureScale = new Vector2(50, 50) }));
         ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.5f, 10), Center = new Vector3(0, -0.25f, 0) });
 
         // Shapes that drop onto the grass when the scene starts, and settle by the time a screenshot is taken.

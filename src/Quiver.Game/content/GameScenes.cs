@@ -26,6 +26,14 @@ public static class GameScenes
     /// <summary>The shipped catalogue, or a report of what is wrong with it.</summary>
     public static LevelCatalogue LoadCatalogue() => LevelCatalogue.Load(ContentPaths.Levels);
 
+    /// <summary>The shipped game's build list; null, with the faults, when its content is broken.</summary>
+    public static BuildList? CreateShipped(out IReadOnlyList<ContentError> errors)
+    {
+        var catalogue = LoadCatalogue();
+        errors = catalogue.Errors;
+        return catalogue.IsValid ? Create(catalogue) : null;
+    }
+
     private static void BuildStartup(SceneBuilder scene)
     {
         GameContent.Prepare(scene.World);
