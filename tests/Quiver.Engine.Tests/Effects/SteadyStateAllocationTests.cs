@@ -73,9 +73,7 @@ public class SteadyStateAllocationTests
 
         for (var i = 0; i < 240; i++) Frame();
         animator!.SetTrigger("Dance");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Steady(Frame);
 
         Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(checksum));

@@ -164,9 +164,7 @@ public class SequenceTests
         runner.SceneObject.AddComponent(looper);
         host.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => host.Step(), 120));
         Assert.True(looper.Laps > 100);
     }
 
