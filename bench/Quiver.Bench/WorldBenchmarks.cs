@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Quiver.Game.Content;
 using Quiver.Engine;
 using Quiver.Engine.Demo;
+using Quiver.Game.Content;
 
 namespace Quiver.Bench;
 
