@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Game.Targets;
+
+namespace Quiver.Game.Tests.Targets;
+
+public class MovingPropsTests
+{
+    private static HeadlessHost Run(Action<SceneBuilder> build)
+    {
+        var host = new HeadlessHost();
+        host.World.LoadSceneNow(new SceneDefinition("Props", build));
+        host.Step();
+        return host;
+    }
+
+    [Fact]
+    public void PingPong_FirstLegRunsAgainstItsDirection_ThenComesBack()
+    {
+        PingPongDistance? mover = null;
+        using var host = Run(b => mover = b.Add("Prop").AddComponent(new PingPongDistance { MoveDirection = Vector3.UnitX, MoveSpeed = 1f, MoveMaxDistance = 1f }));
+        var prop = mover!.Transform;
+
+        host.StepReal(0.5f);
+        Assert.InRange(prop.Position.X, -0.55f, -0.45f);
+        host.StepReal(0.55f);
+        var far = prop.Position.X;
+        host.StepReal(1f);
+
+        Assert.InRange(far, -1.05f, -0.95f);
+        Assert.InRange(prop.Position.X, -0.08f, 0.08f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1f)]
+    [InlineData(1f, 0f, 0f, 0f, 1f)]
+    [InlineData(1f, 0f, 0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f, 1f, -2f)]
+    public void PingPong_WithNothingToCover_NeverMoves(float x, float y, float z, float speed, float distance)
+    {
+        PingPongDistance? mover = null;
+        using var host = Run(b => mover = b.Add("Prop").AddComponent(new PingPongDistance { MoveDirection = new(x, y, z), MoveSpeed = speed, MoveMaxDistance = distance }));
+        host.StepReal(2f);
+        Assert.Equal(Vector3.Zero, mover!.Transform.Position);
+    }
+
+    [Fact]
+    public void Movers_FollowGameTime_AndStopAtTimeScaleZero()
+    {
+        PingPongDistance? mover = null;
+        Rotate? spinner = null;
+        using var host = Run(b =>
+        {
+            mover = b.Add("Prop").AddComponent(new PingPongDistance { MoveDirection = Vector3.UnitX, MoveSpeed = 1f, MoveMaxDistance = 10f });
+            spinner = b.Add("Spinner").AddComponent(new Rotate { speed = 90f });
+        });
+        host.World.Time.TimeScale = 0f;
+        var before = (mover!.Transform.Position, spinner!.Transform.Rotation);
+
+        host.StepReal(2f);
+
+        Assert.Equal(before, (mover.Transform.Position, spinner.Transform.Rotation));
+        host.World.Time.TimeScale = 0.5f;
+        host.StepReal(2f);
+        Assert.InRange(spinner.Transform.LocalEulerAngles.Y, 88f, 92f);
+    }
+
+    [Fact]
+    public void PingPong_StopMoving_LeavesTheObjectWhereItIs()
+    {
+        PingPongDistance? mover = null;
+        using var host = Run(b => mover = b.Add("Prop").AddComponent(new PingPongDistance { MoveDirection = Vector3.UnitZ, MoveSpeed = 1f, MoveMaxDistance = 3f }));
+        host.StepReal(0.7f);
+        mover!.StopMoving();
+        mover.Enabled = false;
+        var stopped = mover.Transform.Position;
+        host.StepReal(1f);
+        Assert.Equal(stopped, mover.Transform.Position);
+    }
+
+    [Fact]
+    public void TexturePan_ScrollsEachObjectsOwnMaterial()
+    {
+        var shared = new Material(Color.White);
+        MeshRenderer? slow = null, fast = null;
+        using var host = Run(b =>
+        {
+            var a = b.Add("Slow");
+            slow = a.AddComponent(new MeshRenderer(Mesh.Plane, shared));
+            a.AddComponent(new TexturePan { scrollSpeed = 0.5f });
+            var c = b.Add("Fast");
+            fast = c.AddComponent(new MeshRenderer(Mesh.Plane, shared));
+            c.AddComponent(new TexturePan { scrollSpeed = 2f });
+        });
+        host.StepReal(1f);
+
+        var time = host.World.Time.Time;
+        Assert.Equal(time * 0.5f, slow!.Material.TextureOffset.Y, 4);
+        Assert.Equal(time * 2f, fast!.Material.TextureOffset.Y, 4);
+        Assert.Equal(Vector2.Zero, shared.TextureOffset);
+    }
+}
