@@ -52,7 +52,7 @@ public static class LobbyBuilder
         // A faint target on the left: the game's motif, drawn as rings.
         for (var i = 0; i < 4; i++)
         {
-            var ring = UiStyle.Child(ui, $"Ring {i + 1}", new Vector2(-430, 120));
+            var ring = UiStyle.Child(ui, $"Ring {i + 1}", new Vector2(-420, 210));
             var size = 520 - i * 120;
             ring.AddComponent(new Sprite
             {
@@ -74,23 +74,23 @@ public static class LobbyBuilder
 
     private static void Header(SceneObject ui, World world)
     {
-        UiStyle.Text(ui, "Title", new Vector2(64, 34), new Vector2(420, 96), UiStyle.TitleSize, key: "menu.title", color: UiStyle.Gold, anchor: Anchor.TopLeft, align: HorizontalAlign.Left)
+        UiStyle.Text(ui, "Title", new Vector2(64, 56), new Vector2(420, 96), UiStyle.TitleSize, key: "menu.title", color: UiStyle.Gold, anchor: Anchor.TopLeft, align: HorizontalAlign.Left)
             .Pivot = Anchor.TopLeft;
-        UiStyle.Text(ui, "Tagline", new Vector2(68, 124), new Vector2(460, 36), UiStyle.BodySize, key: "menu.tagline", color: UiStyle.InkSoft, anchor: Anchor.TopLeft, align: HorizontalAlign.Left)
+        UiStyle.Text(ui, "Tagline", new Vector2(68, 150), new Vector2(400, 36), UiStyle.BodySize, key: "menu.tagline", color: UiStyle.InkSoft, anchor: Anchor.TopLeft, align: HorizontalAlign.Left)
             .Pivot = Anchor.TopLeft;
 
         var store = world.Preferences;
-        var blue = UiStyle.GemCounter(ui, "Blue Gems", new Vector2(-200, 40), UiStyle.BlueGem, Anchor.TopRight);
+        var blue = UiStyle.GemCounter(ui, "Blue Gems", new Vector2(64, 222), UiStyle.BlueGem, Anchor.TopLeft);
         blue.Text = store.GetInt(ProgressKeys.BlueDiamonds).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        blue.ParentWidget!.Pivot = Anchor.TopRight;
-        var purple = UiStyle.GemCounter(ui, "Purple Gems", new Vector2(-36, 40), UiStyle.PurpleGem, Anchor.TopRight);
+        blue.ParentWidget!.Pivot = Anchor.TopLeft;
+        var purple = UiStyle.GemCounter(ui, "Purple Gems", new Vector2(230, 222), UiStyle.PurpleGem, Anchor.TopLeft);
         purple.Text = store.GetInt(ProgressKeys.PurpleDiamonds).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        purple.ParentWidget!.Pivot = Anchor.TopRight;
+        purple.ParentWidget!.Pivot = Anchor.TopLeft;
 
-        var timerLabel = UiStyle.Text(ui, "Reward Label", new Vector2(-36, 104), new Vector2(360, 28), UiStyle.SmallSize, color: UiStyle.InkSoft, anchor: Anchor.TopRight, align: HorizontalAlign.Right);
-        timerLabel.Pivot = Anchor.TopRight;
-        var flag = UiStyle.Text(ui, "Reward Flag", new Vector2(-36, 104), new Vector2(360, 28), UiStyle.SmallSize, key: "menu.reward_received", color: UiStyle.Gold, anchor: Anchor.TopRight, align: HorizontalAlign.Right);
-        flag.Pivot = Anchor.TopRight;
+        var timerLabel = UiStyle.Text(ui, "Reward Label", new Vector2(68, 292), new Vector2(380, 28), UiStyle.SmallSize, color: UiStyle.InkSoft, anchor: Anchor.TopLeft, align: HorizontalAlign.Left);
+        timerLabel.Pivot = Anchor.TopLeft;
+        var flag = UiStyle.Text(ui, "Reward Flag", new Vector2(68, 292), new Vector2(380, 28), UiStyle.SmallSize, key: "menu.reward_received", color: UiStyle.Gold, anchor: Anchor.TopLeft, align: HorizontalAlign.Left);
+        flag.Pivot = Anchor.TopLeft;
         var timer = UiStyle.Child(ui, RewardTimerName, Vector2.Zero);
         timer.AddComponent(new AdTimerManager { TimerLabel = timerLabel, FlagLabel = flag, ElapsedTime = RewardCountdownStart });
     }
@@ -98,7 +98,8 @@ public static class LobbyBuilder
     private static Sprite LevelList(SceneObject ui, int levels, out SceneObject[] buttons, out Slider slider)
     {
         var viewHeight = LobbyLayout.ViewHeight(levels);
-        var panel = UiStyle.PanelBox(ui, "Level List", new Vector2(0, 52), new Vector2(LobbyLayout.ViewWidth + 90, viewHeight + 92));
+        var panel = UiStyle.PanelBox(ui, "Level List", new Vector2(-48, 0), new Vector2(LobbyLayout.ViewWidth + 90, viewHeight + 92), anchor: Anchor.Right);
+        panel.Pivot = Anchor.Right;
         UiStyle.Text(panel.SceneObject, "Heading", new Vector2(0, 14), new Vector2(400, 40), 30, key: "menu.select_level", color: UiStyle.Ink, anchor: Anchor.Top)
             .Pivot = Anchor.Top;
 
@@ -112,7 +113,7 @@ public static class LobbyBuilder
         {
             var row = k / LobbyLayout.Columns;
             var column = k % LobbyLayout.Columns;
-            var position = new Vector2((column - 1) * LobbyLayout.ColumnSpacing, LobbyLayout.RowHeight * (row + 0.5f));
+            var position = new Vector2((column - 1) * LobbyLayout.ColumnSpacing, LobbyLayout.RowHeight * row + (LobbyLayout.RowHeight - LobbyLayout.ButtonHeight) / 2);
             buttons[k] = LevelButton(content, k + 1, position);
         }
 
@@ -175,10 +176,10 @@ public static class LobbyBuilder
 
     private static void Footer(SceneObject ui)
     {
-        UiStyle.PillButton(ui, "Rate Us", new Vector2(64, -36), new Vector2(230, 60), UiStyle.Ember, key: "menu.rate_us", icon: SpriteShape.Star, anchor: Anchor.BottomLeft)
+        UiStyle.PillButton(ui, "Rate Us", new Vector2(64, -116), new Vector2(300, 62), UiStyle.Ember, key: "menu.rate_us", icon: SpriteShape.Star, anchor: Anchor.BottomLeft)
             .Target!.Pivot = Anchor.BottomLeft;
-        UiStyle.PillButton(ui, "More Games", new Vector2(-64, -36), new Vector2(260, 60), UiStyle.Dusk, key: "menu.more_games", icon: SpriteShape.Chevron, anchor: Anchor.BottomRight)
-            .Target!.Pivot = Anchor.BottomRight;
+        UiStyle.PillButton(ui, "More Games", new Vector2(64, -40), new Vector2(300, 62), UiStyle.Dusk, key: "menu.more_games", icon: SpriteShape.Chevron, anchor: Anchor.BottomLeft)
+            .Target!.Pivot = Anchor.BottomLeft;
     }
 
     private static void BindFooter(SceneObject ui, LevelsManager manager)
@@ -189,7 +190,8 @@ public static class LobbyBuilder
 
     private static void WaitingScreen(SceneObject ui, Widget list)
     {
-        var cover = UiStyle.PanelBox(ui, "Waiting", list.Position, list.Size, UiStyle.Night.WithAlpha(0.9f));
+        var cover = UiStyle.PanelBox(ui, "Waiting", list.Position, list.Size, UiStyle.Night.WithAlpha(0.9f), list.Anchor);
+        cover.Pivot = list.Pivot;
         cover.Depth = 10;
         UiStyle.Text(cover.SceneObject, "Text", new Vector2(0, 40), new Vector2(500, 50), UiStyle.HeadingSize * 0.8f, key: "menu.please_wait", color: UiStyle.InkSoft);
         var dot = UiStyle.Icon(cover.SceneObject, "Pulse", new Vector2(0, -40), 54, SpriteShape.Star, UiStyle.Gold);

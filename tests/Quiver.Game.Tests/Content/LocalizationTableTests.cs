@@ -1,0 +1,101 @@
+using Microsoft.VisualBasic.FileIO;
+using Quiver.Engine;
+using Quiver.Game.Content;
+
+namespace Quiver.Game.Tests.Content;
+
+public class LocalizationTableTests
+{
+    private static readonly string TableFile = Path.Combine(ContentPaths.Root, "localization", "strings.csv");
+
+    /// <summary>Every text the lobby, the level screens, the HUD and the touch rig show.</summary>
+    private static readonly string[] GameKeys =
+    [
+        "language.name",
+        "menu.title", "menu.tagline", "menu.select_level", "menu.level", "menu.world", "menu.locked", "menu.play",
+        "menu.rate_us", "menu.more_games", "menu.loading", "menu.please_wait", "menu.blue_gems", "menu.purple_gems",
+        "menu.watch_video_purple", "menu.watch_video_blue", "menu.video_not_ready", "menu.reward_received",
+        "menu.language", "menu.quit",
+        "hud.targets", "hud.arrows", "hud.zoom",
+        "screen.out_of_arrows", "screen.buy_blue", "screen.buy_purple", "screen.not_enough_gems", "screen.game_over",
+        "screen.dancer_hit", "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
+        "screen.next_level",
+        "touch.fire", "touch.zoom", "touch.use", "touch.bullet_time", "touch.pause",
+    ];
+
+    [Fact]
+    public void ShippedTable_HasTheStandardLanguagesAndEveryKeyTheGameShows()
+    {
+        var table = LocalizationTable.Load(TableFile);
+
+        Assert.Equal(LocalizationTable.StandardLanguages, table.Languages);
+        Assert.Equal(GameKeys.Order(StringComparer.Ordinal), table.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void ShippedTable_EveryCellHoldsItsOwnText_AsTheGameReadsIt()
+    {
+        // The game falls back to English for an empty cell, so read the raw cells with an independent parser.
+        var table = LocalizationTable.Load(TableFile);
+        using var parser = new TextFieldParser(TableFile, System.Text.Encoding.UTF8)
+        {
+            TextFieldType = FieldType.Delimited,
+            Delimiters = [","],
+            HasFieldsEnclosedInQuotes = true,
+            TrimWhiteSpace = false,
+        };
+        parser.ReadFields();
+        var problems = new List<string>();
+        var rows = 0;
+        while (parser.ReadFields() is { } cells)
+        {
+            if (cells[0].StartsWith('#')) continue;
+            rows++;
+            for (var i = 1; i < cells.Length; i++)
+            {
+                var where = $"{cells[0]} in {table.Languages[i - 1]}";
+                if (cells[i].Trim().Length == 0) problems.Add($"{where} is empty");
+                else if (cells[i] != cells[i].Trim()) problems.Add($"{where} has spaces around '{cells[i]}'");
+                else if (table.Get(cells[0], i - 1) != cells[i]) problems.Add($"{where} reads as '{table.Get(cells[0], i - 1)}', not '{cells[i]}'");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+        Assert.Equal(table.Count, rows);
+    }
+
+    [Fact]
+    public void LanguageNames_AreEachLanguagesOwnAndDistinct()
+    {
+        var table = LocalizationTable.Load(TableFile);
+        var names = Enumerable.Range(0, table.Languages.Count).Select(i => table.Get("language.name", i)).ToList();
+
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Equal("English", names[0]);
+        Assert.Equal("Polski", names[table.IndexOf("Polish")]);
+        Assert.Equal("ไทย", names[table.IndexOf("Thai")]);
+        Assert.Equal("繁體中文", names[table.IndexOf("Chinese (Traditional)")]);
+    }
+
+    [Fact]
+    public void TouchLabels_AreNoWiderThanTheEnglishTheButtonsAreSizedFor()
+    {
+        var table = LocalizationTable.Load(TableFile);
+        var measurer = MonospaceTextMeasurer.Instance;
+        var keys = table.Keys.Where(k => k.StartsWith("touch.", StringComparison.Ordinal)).ToList();
+        var widest = keys.Max(k => measurer.MeasureWidth(table.Get(k, 0)!, 1f, TextScript.Latin));
+        var tooWide = new List<string>();
+        for (var i = 0; i < table.Languages.Count; i++)
+        {
+            foreach (var key in keys)
+            {
+                var text = table.Get(key, i)!;
+                var width = measurer.MeasureWidth(text, 1f, TextScripts.ForLanguage(table.Languages[i]));
+                if (width > widest + 0.001f) tooWide.Add($"{table.Languages[i]} {key} '{text}' is {width:0.##} em (English at most {widest:0.##})");
+            }
+        }
+
+        Assert.Equal(5, keys.Count);
+        Assert.True(tooWide.Count == 0, string.Join('\n', tooWide));
+    }
+}
