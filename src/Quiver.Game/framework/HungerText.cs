@@ -1,0 +1,11 @@
+namespace Quiver.Game.Framework;
+
+/// <summary>Shows the player's hunger.</summary>
+public sealed class HungerText : StatText
+{
+    public float hungerGui
+    {
+        get => Value;
+        set => Show(value);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Quiver.Game.Framework;
+
+/// <summary>Shows the player's thirst.</summary>
+public sealed class ThirstText : StatText
+{
+    public float thirstGui
+    {
+        get => Value;
+        set => Show(value);
+    }
+}

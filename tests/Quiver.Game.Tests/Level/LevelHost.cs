@@ -1,0 +1,35 @@
+using Quiver.Engine;
+using Quiver.Game.Flow;
+using Quiver.Game.Framework;
+using Quiver.Game.Player;
+using Quiver.Game.Screens;
+using Quiver.Game.Tests.Support;
+
+namespace Quiver.Game.Tests.Level;
+
+/// <summary>A headless game started the way a player starts it, then sent into a level.</summary>
+internal static class LevelHost
+{
+    public static HeadlessHost Start(string level = "L1", Action<PreferencesStore>? store = null)
+    {
+        var host = GameHost.Start();
+        store?.Invoke(host.World.Preferences);
+        host.Load(level);
+        return host;
+    }
+
+    public static FPSPlayer Player(this HeadlessHost host) => host.Find<FPSPlayer>()!;
+
+    public static WeaponBehavior Bow(this HeadlessHost host) => host.Player().WeaponBehaviorComponent!;
+
+    public static HUD Hud(this HeadlessHost host) => HUD.Instance!;
+
+    public static LevelPrefsManager Prefs(this HeadlessHost host) => LevelPrefsManager.Instance!;
+
+    /// <summary>Presses a named button for one frame and runs it.</summary>
+    public static void Press(this HeadlessHost host, string button)
+    {
+        host.Tap(button);
+        host.Step();
+    }
+}
