@@ -22,6 +22,7 @@ public static class GameScenes
         foreach (var demo in DemoScenes.All) list.Add(demo);
         // Look scenes for the game's own models, after everything the game plays.
         list.Add(Targets.TargetShowcase.Scene);
+        list.Add(Girl.GirlShowcase.Scene);
         return list;
     }
 

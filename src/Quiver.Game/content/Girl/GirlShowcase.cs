@@ -1,0 +1,68 @@
+using System.Numerics;
+using Quiver.Engine;
+
+namespace Quiver.Game.Content.Girl;
+
+/// <summary>
+/// A look at the girl: a row of her on a lawn, each in another animation, and one at the end who goes limp
+/// after two seconds so the rag-doll can be watched.
+/// </summary>
+public static class GirlShowcase
+{
+    public const string SceneName = "GirlShowcase";
+
+    /// <summary>Seconds before the last girl collapses.</summary>
+    public const float CollapseDelay = 2f;
+
+    public static SceneDefinition Scene { get; } = Create(SceneName, "CanCan", "JazzDance", "SittingPose1", "StrongGesture", "LyingPose2");
+
+    /// <summary>A showcase of the given triggers, left to right, plus the girl who collapses.</summary>
+    public static SceneDefinition Create(string name, params string[] triggers) => new(name, scene => Build(scene, triggers));
+
+    private static void Build(SceneBuilder scene, string[] triggers)
+    {
+        var settings = scene.World.RenderSettings;
+        settings.SkyTop = new Color(0.34f, 0.56f, 0.88f);
+        settings.SkyHorizon = new Color(0.82f, 0.88f, 0.95f);
+        settings.SkyBottom = new Color(0.60f, 0.68f, 0.58f);
+        settings.Ambient = new Color(0.50f, 0.52f, 0.58f);
+        settings.AmbientGround = new Color(0.30f, 0.30f, 0.24f);
+        settings.FogStart = 30f;
+        settings.FogEnd = 120f;
+
+        var count = triggers.Length + 1;
+        const float spacing = 1.25f;
+        var width = spacing * (count - 1);
+
+        var camera = scene.Add("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0, 1.45f, -width * 0.55f - 2.6f);
+        camera.Transform.LookAt(new Vector3(0, 0.75f, 0));
+        camera.AddComponent(new Camera { FieldOfView = 50f });
+        camera.AddComponent(new AudioListener());
+
+        var sun = scene.Add("Sun");
+        sun.Transform.LookAt(new Vector3(0.35f, -0.75f, 0.55f));
+        sun.AddComponent(new Light { Color = new Color(1f, 0.96f, 0.9f), Intensity = 1.1f });
+
+        var ground = scene.Add("Ground");
+        ground.Transform.LocalScale = new Vector3(30, 1, 30);
+        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material(new Color(0.45f, 0.66f, 0.36f)) { Name = "lawn" }));
+        ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.5f, 10), Center = new Vector3(0, -0.25f, 0) });
+
+        var template = GirlTemplate.Create();
+        for (var i = 0; i < count; i++)
+        {
+            var girl = template.Build();
+            girl.Name = i < triggers.Length ? $"Girl {triggers[i]}" : "Girl Rag-doll";
+            girl.Transform.Position = new Vector3(width / 2 - i * spacing, 0, 0);
+            // She faces −Z, where the camera stands.
+            girl.AddComponent(new ShowcaseGirl
+            {
+                Trigger = i < triggers.Length ? triggers[i] : "DancePose1",
+                CollapseAfter = i < triggers.Length ? -1f : CollapseDelay,
+            });
+            scene.Add(girl);
+        }
+    }
+}
