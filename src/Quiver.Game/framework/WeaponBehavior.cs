@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quiver.Engine;
 using Quiver.Game.Player;
@@ -70,6 +71,13 @@ public sealed class WeaponBehavior : Behaviour
     public float minimumProjForce = 10f;
     public bool pullProjectileForce = true;
     public SceneObject? projectile;
+
+    /// <summary>The arrow of the latest shot.</summary>
+    public ArrowObject? CurrentArrowRef;
+
+    public const float CinemaCamDelay = 0.15f;
+    public const float TrailDelay = 0.02f;
+    public const float DeadzoneSpawnForward = 0.5f;
 
     // The draw.
     public bool fireOnRelease = true;
@@ -175,16 +183,70 @@ public sealed class WeaponBehavior : Behaviour
         _fireAt = Math.Max(now, _drawStart + pullTime) + releaseTime;
     }
 
-    /// <summary>The shot itself: one arrow leaves the quiver.</summary>
+    /// <summary>The shot itself: one arrow leaves the quiver, slow motion starts and the view will follow the arrow.</summary>
     private void FireOneProjectile()
     {
         _state = BowState.Idle;
         shooting = false;
-        fireHoldTimer = 0f;
-        if (ammo < 1) return;
+        if (ammo < 1)
+        {
+            fireHoldTimer = 0f;
+            return;
+        }
         ammo--;
         shootStartTime = World.Time.Time;
         if (aSource.Exists() && fireSnd is not null) aSource.PlayOneShot(fireSnd);
+        LaunchArrow();
+        fireHoldTimer = 0f;
+    }
+
+    private void LaunchArrow()
+    {
+        var player = FPSPlayerComponent;
+        if (player.Exists() && !player.bulletTimeActive) player.bulletTimeActive = true;
+        var pool = QuorObjectPool.instance;
+        var camera = aimTransform;
+        if (!pool.Exists() || !camera.Exists() || projectilePoolIndex < 0 || projectilePoolIndex >= pool.objRegistry.Count) return;
+
+        var look = player.Exists() ? player.MouseLookComponent : null;
+        var spawnForward = look is { dzAiming: true } ? DeadzoneSpawnForward : projSpawnForward;
+        var position = camera.Position + camera.Forward * spawnForward;
+        var rotation = camera.Rotation;
+        var arrowObject = pool.SpawnPooledObj(projectilePoolIndex, position, rotation);
+        projectile = arrowObject;
+        var body = arrowObject.GetComponent<Rigidbody>();
+        // Straight back to the bow from wherever it was stuck: no sweep along the way.
+        body?.Teleport(position, rotation);
+
+        var capsule = player.Exists() ? player.FPSWalkerComponent?.capsule : null;
+        if (capsule.Exists() && arrowObject.GetComponent<Collider>() is { } arrowCollider) World.Physics.IgnoreCollision(arrowCollider, capsule);
+
+        if (arrowObject.GetComponent<ArrowObject>() is { } arrow)
+        {
+            arrow.InitializeProjectile();
+            CurrentArrowRef = arrow;
+            if (player.Exists() && player.autoCam.Exists()) player.autoCam.Target = arrowObject.Transform;
+            if (arrow.arrowTrail is not null) arrow.arrowTrail.Enabled = false;
+            StartSequence(EnableCinemaCamAfter(CinemaCamDelay));
+            arrow.damageAddAmt = arrow.damageAdd * fireHoldMult;
+            arrow.velFactor = projectileForce != 0 ? projectileForce * fireHoldMult / projectileForce : 0f;
+            arrow.objectPoolIndex = projectilePoolIndex;
+            arrow.visibleDelay = 0f;
+        }
+
+        if (body is null) return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        var direction = FPSPlayerComponent is { CameraControlComponent.thirdPersonActive: true } ? camera.Forward : weaponLookDirection;
+        body.AddForce(direction * projectileForceAmt, ForceMode.Impulse);
+    }
+
+    /// <summary>The view goes over to the arrow a moment after it leaves, in real time so slow motion does not stretch it.</summary>
+    public IEnumerator EnableCinemaCamAfter(float time)
+    {
+        yield return WaitRealSeconds(time);
+        if (CurrentArrowRef.Exists()) CurrentArrowRef.StartSequence(CurrentArrowRef.EnableTrail(TrailDelay));
+        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EnableCinemaCamPlayer();
     }
 
     private void UpdateAim()

@@ -52,6 +52,51 @@ public sealed class HUD : Behaviour
         ShowBalance(NoArrowBlueGemBtn, blueGems);
     }
 
+    public const int ArrowsPerBlueGem = 3;
+    public const int ArrowsPerPurpleGem = 5;
+
+    public int BlueGems => blueGems;
+    public int PurpleGems => purpleGems;
+
+    /// <summary>Spends a blue gem on 3 arrows.</summary>
+    public void UseBlueGem() => Spend(ref blueGems, ArrowsPerBlueGem, BlueGemBtn, NoArrowBlueGemBtn, ProgressKeys.BlueDiamonds);
+
+    /// <summary>Spends a purple gem on 5 arrows.</summary>
+    public void UsePurpleGem() => Spend(ref purpleGems, ArrowsPerPurpleGem, PurpleGemdBtn, NoArrowPurpleGemBtn, ProgressKeys.PurpleDiamonds);
+
+    private void Spend(ref int balance, int arrows, Button? displayButton, Button? screenButton, string key)
+    {
+        var source = GetComponent<AudioSource>();
+        if (balance <= 0)
+        {
+            if (source is not null && errorClip is not null) source.PlayOneShot(errorClip);
+            return;
+        }
+        balance--;
+        var player = FPSPlayerComponent;
+        if (player.Exists() && player.WeaponBehaviorComponent is { } bow) bow.ammo += arrows;
+        if (player.Exists())
+        {
+            player.UpdateHUDTargets();
+            player.CheckStats();
+        }
+        ShowBalance(displayButton, balance);
+        ShowBalance(screenButton, balance);
+        if (ArrowsLabel.Exists() && ArrowsLabel.GetComponent<TweenScale>() is { } pulse)
+        {
+            pulse.ResetToBeginning();
+            pulse.PlayForward();
+        }
+        if (source is not null && sucessClip is not null) source.PlayOneShot(sucessClip);
+        World.Preferences.SetInt(key, balance);
+        var screen = ArrowsOverGUIManager.Instance;
+        if (screen.Exists() && screen.SceneObject.ActiveInHierarchy)
+        {
+            screen.TweenarrowsOverOff();
+            screen.ArrowsRecieved();
+        }
+    }
+
     /// <summary>
     /// Writes a balance into a gem button's first text; a button without one is left as it is. Hidden labels
     /// count too, so the out-of-arrows pair stays right while its screen is down.

@@ -52,6 +52,10 @@ public static class LevelAssembly
         var screens = ScreensBuilder.Build(scene, hud.PlayView);
         hud.Hud.NoArrowBlueGemBtn = screens.NoArrowBlueGemBtn;
         hud.Hud.NoArrowPurpleGemBtn = screens.NoArrowPurpleGemBtn;
+        hud.Hud.BlueGemBtn?.OnClick.Add(hud.Hud.UseBlueGem);
+        hud.Hud.NoArrowBlueGemBtn?.OnClick.Add(hud.Hud.UseBlueGem);
+        hud.Hud.PurpleGemdBtn?.OnClick.Add(hud.Hud.UsePurpleGem);
+        hud.Hud.NoArrowPurpleGemBtn?.OnClick.Add(hud.Hud.UsePurpleGem);
 
         var poolObject = scene.Add(PoolName);
         // Out of sight below the level: parked copies wait here.
@@ -61,7 +65,7 @@ public static class LevelAssembly
             objRegistry =
             [
                 new MultiDimensionalPool { template = PoolTemplates.SoundObject, poolSize = PoolTemplates.SoundObjects },
-                new MultiDimensionalPool { poolSize = PoolTemplates.Arrows, ignorePlayerCollision = true },
+                new MultiDimensionalPool { template = ArrowTemplate.Template, poolSize = PoolTemplates.Arrows, ignorePlayerCollision = true },
             ],
         });
         player.Bow.projectilePoolIndex = ArrowPoolEntry;

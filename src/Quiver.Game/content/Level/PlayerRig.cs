@@ -29,6 +29,10 @@ public static class PlayerRig
     public const float FieldOfView = 60f;
     public const float ActionCameraFieldOfView = 90f;
 
+    /// <summary>Launch impulses of the bow (the arrow weighs 1): no draw and full draw.</summary>
+    public const float MinimumDrawForce = 15f;
+    public const float FullDrawForce = 60f;
+
     /// <summary>Where the bow is held in front of the eye (camera space), and its cant.</summary>
     public static readonly Vector3 BowHold = new(-0.13f, -0.1f, -0.82f);
     public static readonly Vector3 BowTilt = new(0f, 24f, -10f);
@@ -93,6 +97,9 @@ public static class PlayerRig
             zoomFOV = WidestZoomFov,
             // Aiming zoomed is the point of the zoom: the crosshair stays.
             showZoomedCrosshair = true,
+            // A full draw leaves at 60 units a second: targets 30 to 60 away on a readable arc.
+            projectileForce = FullDrawForce - MinimumDrawForce,
+            minimumProjForce = MinimumDrawForce,
             drawSnd = GameSounds.BowDraw,
             fireSnd = GameSounds.BowRelease,
         });
@@ -110,7 +117,21 @@ public static class PlayerRig
         cinemaCamera.SceneObject.Tag = Camera.MainCameraTag;
         cinemaCamera.SceneObject.AddComponent(new AudioListener());
         cinemaCamera.SceneObject.SetActive(false);
+        // The rig keeps its own pace in slow motion, so the arrow stays framed however far time is slowed.
+        autoCam.IgnoreTimeScale = true;
+        autoCam.MoveSpeed = 25f;
+        autoCam.TurnSpeed = 12f;
         scene.Add(autoCamObject);
+
+        playerObject.AddComponent(new MovePlayerAndCamera
+        {
+            FPSPlayerComponent = player,
+            CinemaCameraObj = cinemaCamera.SceneObject,
+            FPSWeaponsObj = weapons,
+            FPSPlayerObj = playerObject,
+            FPSCameraObj = lookRig,
+            MainCameraObj = cameraObject,
+        });
 
         player.autoCam = autoCam;
         player.WeaponPivotComponent = pivot;

@@ -1,0 +1,106 @@
+using Quiver.Engine;
+using Quiver.Game.Content.Level;
+using Quiver.Game.Flow;
+using Quiver.Game.Screens;
+using Quiver.Game.Tests.Level;
+using Quiver.Game.Tests.Shot;
+
+namespace Quiver.Game.Tests.Screens;
+
+public class GemSpendingTests
+{
+    private static HeadlessHost Level(int blue, int purple) => ShotHost.Level(store: s =>
+    {
+        s.SetInt(ProgressKeys.BlueDiamonds, blue);
+        s.SetInt(ProgressKeys.PurpleDiamonds, purple);
+    });
+
+    private static string Balance(Button button) => button.GetComponentInChildren<Label>(includeInactive: true)!.Text;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void EmptyBalance_PlaysTheErrorClipOnly(int balance)
+    {
+        using var host = Level(balance, balance);
+        var hud = host.Hud();
+        var plays = host.World.Audio.Plays;
+        Assert.True(host.Click(HudBuilder.BlueGemName));
+
+        Assert.Equal(1, plays.CountOf(hud.errorClip!.Name));
+        Assert.Equal(0, plays.CountOf(hud.sucessClip!.Name));
+        Assert.Equal(20, host.Bow().ammo);
+        Assert.Equal(balance, host.World.Preferences.GetInt(ProgressKeys.BlueDiamonds));
+    }
+
+    [Fact]
+    public void BlueGem_FromTheOutOfArrowsScreen_BuysThree_AndGivesPlayBack()
+    {
+        using var host = Level(4, 0);
+        var hud = host.Hud();
+        host.Bow().ammo = 0;
+        host.Player().CheckStats();
+        var screen = ArrowsOverGUIManager.Instance!;
+        Assert.True(screen.SceneObject.ActiveSelf);
+
+        Assert.True(host.Click(ScreensBuilder.NoArrowBlueGemName));
+
+        Assert.Equal(3, host.Bow().ammo);
+        Assert.Equal("3", hud.ArrowsLabel!.Text);
+        Assert.True(hud.ArrowsLabel.GetComponent<TweenScale>()!.Enabled);
+        Assert.Equal("3", Balance(hud.BlueGemBtn!));
+        Assert.Equal("3", Balance(hud.NoArrowBlueGemBtn!));
+        Assert.Equal(3, host.World.Preferences.GetInt(ProgressKeys.BlueDiamonds));
+        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.All(screen.RigComponents, b => Assert.True(b.Enabled));
+        Assert.Equal(1, host.World.Audio.Plays.CountOf(hud.sucessClip!.Name));
+    }
+
+    [Fact]
+    public void PurpleGems_TwiceWithArrowsLeft_AddTen_AndLeaveTheScreenAlone()
+    {
+        using var host = Level(0, 5);
+        var hud = host.Hud();
+        Assert.True(host.Click(HudBuilder.PurpleGemName));
+        Assert.True(host.Click(HudBuilder.PurpleGemName));
+
+        Assert.Equal(30, host.Bow().ammo);
+        Assert.Equal("3", Balance(hud.PurpleGemdBtn!));
+        Assert.Equal(3, host.World.Preferences.GetInt(ProgressKeys.PurpleDiamonds));
+        Assert.False(ArrowsOverGUIManager.Instance!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void GemAfterTheQuotaWasMet_IsUsedUp_AndTheOutcomeRunsAgain()
+    {
+        using var host = Level(2, 0);
+        var player = host.Player();
+        player.targets = 0;
+        player.CheckStats();
+        host.World.Preferences.SetInt("L1", 0);
+
+        host.Hud().UseBlueGem();
+
+        Assert.Equal(0, host.Bow().ammo);
+        Assert.Equal("3", host.Hud().ArrowsLabel!.Text);
+        Assert.Equal(1, host.World.Preferences.GetInt(ProgressKeys.BlueDiamonds));
+        Assert.Equal(1, host.World.Preferences.GetInt("L1"));
+    }
+
+    [Fact]
+    public void LastArrowMissed_BuyingFromTheScreen_LetsThePlayerShootAgain()
+    {
+        using var host = Level(1, 0);
+        host.Bow().ammo = 1;
+        host.Aim(0f, 40f);
+        host.Snap();
+        Assert.True(host.RunUntil(() => ArrowsOverGUIManager.Instance!.SceneObject.ActiveSelf, 60 * 8));
+
+        Assert.True(host.Click(ScreensBuilder.NoArrowBlueGemName));
+        host.StepReal(0.5f);
+        var arrow = host.Snap();
+
+        Assert.Equal(2, host.Bow().ammo);
+        Assert.Equal(Quiver.Game.Player.ArrowObject.ArrowTag, arrow.SceneObject.Tag);
+    }
+}

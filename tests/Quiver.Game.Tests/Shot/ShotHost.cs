@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Game.Framework;
+using Quiver.Game.Player;
+using Quiver.Game.Tests.Level;
+
+namespace Quiver.Game.Tests.Shot;
+
+/// <summary>Aiming and shooting in a level the way a player does: look input, then hold and let go of Fire.</summary>
+internal static class ShotHost
+{
+    public static HeadlessHost Level(string level = "L1", Action<PreferencesStore>? store = null)
+    {
+        var host = LevelHost.Start(level, store);
+        host.Step();
+        return host;
+    }
+
+    /// <summary>Turns the view by degrees (right, up) and lets it settle for a frame.</summary>
+    public static void Aim(this HeadlessHost host, float right, float up)
+    {
+        host.World.Input.AddLook(new Vector2(right, up));
+        host.Step();
+    }
+
+    /// <summary>Turns the view so that an arrow at full draw lands on a world point (aiming over it by its drop).</summary>
+    public static void AimAt(this HeadlessHost host, Vector3 point, float extraUp = 0f)
+    {
+        var eyeNow = host.World.MainCamera!.Transform.Position;
+        var flight = Vector3.Distance(point, eyeNow) / Quiver.Game.Content.Level.PlayerRig.FullDrawForce;
+        point.Y += 0.5f * 9.81f * flight * flight;
+        var look = host.Find<SmoothMouseLook>()!;
+        var eye = host.World.MainCamera!.Transform.Position;
+        var d = point - eye;
+        var yaw = float.RadiansToDegrees(MathF.Atan2(d.X, -d.Z));
+        var pitch = float.RadiansToDegrees(MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()));
+        host.Aim(yaw - look.rotationX, pitch + extraUp - look.rotationY);
+    }
+
+    /// <summary>Draws for <paramref name="holdSeconds"/> of real time and lets go; returns the arrow once it has left.</summary>
+    public static ArrowObject Shoot(this HeadlessHost host, float holdSeconds = 1.1f)
+    {
+        var bow = host.Bow();
+        var ammo = bow.ammo;
+        host.Hold(InputControl.FireButton);
+        host.StepReal(holdSeconds);
+        host.Release(InputControl.FireButton);
+        Assert.True(host.RunUntil(() => bow.ammo < ammo, 60), "the bow did not shoot");
+        return bow.CurrentArrowRef!;
+    }
+
+    public static MovePlayerAndCamera Cinema(this HeadlessHost host) => host.Player().GetComponent<MovePlayerAndCamera>()!;
+
+    /// <summary>A tap of Fire: the quickest shot, with no draw at all.</summary>
+    public static ArrowObject Snap(this HeadlessHost host)
+    {
+        var bow = host.Bow();
+        var ammo = bow.ammo;
+        host.Tap(InputControl.FireButton);
+        Assert.True(host.RunUntil(() => bow.ammo < ammo, 60), "the bow did not shoot");
+        return bow.CurrentArrowRef!;
+    }
+
+    /// <summary>A box in the level, straight ahead of the archer's eye.</summary>
+    public static SceneObject Wall(this HeadlessHost host, float distance = 10f, int layer = 5, string tag = "Wood", bool withBody = false)
+    {
+        var wall = new SceneObject("Test Wall") { Layer = layer, Tag = tag };
+        wall.Transform.Position = new Vector3(0, 1.6f, -distance);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(3f, 3f, 0.4f) });
+        if (withBody) wall.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        host.World.Add(wall);
+        host.Step();
+        return wall;
+    }
+
+    /// <summary>Steps until the arrow has struck something or timed out.</summary>
+    public static void UntilHit(this HeadlessHost host, ArrowObject arrow) => Assert.True(host.RunUntil(() => arrow.hit, 900), "the arrow never struck");
+}
