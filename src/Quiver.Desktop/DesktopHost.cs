@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using Quiver.Desktop.Audio;
 using Quiver.Desktop.Input;
 using Quiver.Desktop.Rendering;
 using Quiver.Desktop.Scripting;
+using Quiver.Desktop.Ui;
 using Quiver.Engine;
+using Quiver.Game.Content;
 using Raylib_cs;
 
 namespace Quiver.Desktop;
@@ -64,11 +67,18 @@ public sealed class DesktopHost : IScriptHost
             Diagnostics = _diagnostics,
             Logger = new Logger(Console.Out),
         });
+        // A left press in the 3D view is "Fire"; one that lands on the UI is the UI's.
+        world.Input.PointerViewButton = ButtonNames.Fire;
         var exitCode = 0;
         try
         {
             using var renderer = new SceneRenderer();
-            exitCode = Loop(world, platform, renderer);
+            using var fonts = FontLibrary.Load(Path.Combine(ContentPaths.Root, "fonts"), ReadTextTable(), _diagnostics);
+            world.Ui.TextMeasurer = fonts;
+            _diagnostics.Info($"fonts loaded in {fonts.LoadMilliseconds:0} ms: {string.Join(", ", fonts.Loaded)}");
+            using var ui = new UiRenderer(fonts, renderer.Gpu);
+            using var sound = audio ? AudioOutput.TryOpen(_diagnostics) : null;
+            exitCode = Loop(world, renderer, ui, sound);
         }
         catch (Exception e)
         {
@@ -95,9 +105,24 @@ public sealed class DesktopHost : IScriptHost
         return false;
     }
 
-    private int Loop(World world, DesktopPlatform platform, SceneRenderer renderer)
+    /// <summary>The game's texts, for the characters the fonts must hold; the game reports a bad table itself.</summary>
+    private static LocalizationTable? ReadTextTable()
     {
-        var input = new DesktopInput();
+        try
+        {
+            return LocalizationTable.Load(GameContent.LocalizationFile);
+        }
+        catch (Exception e) when (e is LocalizationFormatException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private int Loop(World world, SceneRenderer renderer, UiRenderer ui, AudioOutput? sound)
+    {
+        var platform = (DesktopPlatform)world.Platform;
+        // The pointer's hover of the last frame decides whether a new press is the UI's: it has not moved far since.
+        var input = new DesktopInput { IsOverControls = _ => world.Input.PointerOverUi };
         var script = _options.Script is { } s ? new ScriptPlayer(s, this) : null;
         if (script is not null) input.ExtraHeld = script.IsHeld;
 
@@ -126,6 +151,7 @@ public sealed class DesktopHost : IScriptHost
             var delta = frames == 0 ? 1f / 60f : (float)(now - last);
             last = now;
             var workStart = clock.Elapsed.TotalMilliseconds;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             script?.Update(now, world);
             input.Update(world, delta);
@@ -133,9 +159,11 @@ public sealed class DesktopHost : IScriptHost
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequests.Add(Screenshots.NextPath(_dataFolder));
 
             world.Tick(delta);
+            sound?.Update(world);
 
             Raylib.BeginDrawing();
             renderer.Render(world);
+            ui.Render(world, renderer.Frame);
             _stats.Draw();
             frames++;
             var last_frame = _options.Frames is { } limit && frames >= limit;
@@ -152,7 +180,7 @@ public sealed class DesktopHost : IScriptHost
             _screenshotRequests.Clear();
             var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             Raylib.EndDrawing();
-            _stats.Add(delta * 1000.0, workMs, renderer.DrawCount);
+            _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
             if (last_frame)
             {

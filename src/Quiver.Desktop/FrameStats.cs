@@ -11,6 +11,7 @@ internal sealed class FrameStats
 {
     private readonly List<double> _frameMs = [];
     private readonly List<double> _workMs = [];
+    private readonly List<long> _allocated = [];
     private double _sinceText;
     private double _windowFrames;
     private double _windowMs;
@@ -19,13 +20,14 @@ internal sealed class FrameStats
 
     public bool Visible { get; set; }
 
-    /// <summary>Records one frame: its whole length and the part spent ticking and drawing.</summary>
-    public void Add(double frameMs, double workMs, int draws)
+    /// <summary>Records one frame: its whole length, the part spent ticking and drawing, and the bytes it allocated.</summary>
+    public void Add(double frameMs, double workMs, int draws, long allocatedBytes)
     {
         if (_frameMs.Count < 100_000)
         {
             _frameMs.Add(frameMs);
             _workMs.Add(workMs);
+            _allocated.Add(allocatedBytes);
         }
         _windowFrames++;
         _windowMs += frameMs;
@@ -51,12 +53,17 @@ internal sealed class FrameStats
         var skip = Math.Min(_frameMs.Count / 4, 30);
         var frames = _frameMs.Skip(skip).ToArray();
         var work = _workMs.Skip(skip).ToArray();
+        // The last frame writes the screenshot; its bytes are the picture's, not the game's.
+        var allocated = _allocated.Skip(skip).SkipLast(1).Select(b => (double)b).ToArray();
         if (frames.Length == 0) return "no frames";
         Array.Sort(frames);
         Array.Sort(work);
+        Array.Sort(allocated);
         var mean = frames.Average();
+        var bytes = allocated.Length > 0 ? allocated.Average() : 0;
+        var typical = allocated.Length > 0 ? Percentile(allocated, 0.5) : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{frames.Length} steady frames: {1000 / mean:0.0} fps, frame median {Percentile(frames, 0.5):0.00} ms p99 {Percentile(frames, 0.99):0.00} ms, work median {Percentile(work, 0.5):0.00} ms p99 {Percentile(work, 0.99):0.00} ms");
+            $"{frames.Length} steady frames: {1000 / mean:0.0} fps, frame median {Percentile(frames, 0.5):0.00} ms p99 {Percentile(frames, 0.99):0.00} ms, work median {Percentile(work, 0.5):0.00} ms p99 {Percentile(work, 0.99):0.00} ms, allocated median {typical:0} B mean {bytes:0} B per frame");
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -7,7 +7,9 @@ namespace Quiver.Desktop.Input;
 /// <summary>
 /// Turns keyboard, mouse and gamepad into the engine's named buttons, look and pointer, once a frame.
 /// The mouse looks around only while captured: the first click in the view captures it (that click does
-/// not shoot), Tab, pausing or leaving the window releases it.
+/// not shoot), Tab, pausing or leaving the window releases it. The left button is the pointer, not a raw
+/// "Fire": the engine counts a press as "Fire" only when it began in the 3D view and not on the UI
+/// (<see cref="InputState.PointerViewButton"/>), so pressing an on-screen button never also shoots.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -22,11 +24,10 @@ internal sealed class DesktopInput
 
     private bool _captured;
     private bool _captureClick;
-    private bool _viewPress;
 
     /// <summary>
-    /// Whether a window point (top-left origin) lies on on-screen controls, so a press there is theirs and
-    /// not a press in the 3D view. Null until the UI toolkit provides it.
+    /// Whether a window point (top-left origin) lies on on-screen controls, so a click there goes to them
+    /// instead of capturing the mouse for looking around.
     /// </summary>
     public Func<Vector2, bool>? IsOverControls { get; set; }
 
@@ -41,26 +42,17 @@ internal sealed class DesktopInput
         var mouse = Raylib.GetMousePosition();
         var leftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_captured && IsOverControls?.Invoke(mouse) != true)
         {
-            var onControls = !_captured && IsOverControls?.Invoke(mouse) == true;
-            _viewPress = !onControls;
-            if (_viewPress && !_captured)
-            {
-                Capture(true);
-                _captureClick = true;
-            }
+            Capture(true);
+            _captureClick = true;
         }
-        if (!leftDown)
-        {
-            _viewPress = false;
-            _captureClick = false;
-        }
+        if (!leftDown) _captureClick = false;
 
         var pausePressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P) || GamepadPressed(GamepadButton.MiddleRight);
         if (_captured && (Raylib.IsKeyPressed(KeyboardKey.Tab) || pausePressed || !Raylib.IsWindowFocused())) Capture(false);
 
-        var fire = Raylib.IsKeyDown(KeyboardKey.Space) || (_viewPress && _captured && !_captureClick && leftDown)
+        var fire = Raylib.IsKeyDown(KeyboardKey.Space)
             || GamepadDown(GamepadButton.RightFaceDown) || Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2);
         var zoom = Raylib.IsKeyDown(KeyboardKey.Z) || Raylib.IsMouseButtonDown(MouseButton.Right) || Trigger(GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2);
         var pause = Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.P) || GamepadDown(GamepadButton.MiddleRight);
@@ -95,9 +87,10 @@ internal sealed class DesktopInput
         }
         if (look != Vector2.Zero) input.AddLook(look);
 
-        // While captured the pointer rests at the centre of the view, where the crosshair is.
+        // While captured the pointer rests at the centre of the view, where the crosshair is. The click that
+        // captured the mouse is not a press at all.
         var pointer = _captured ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f) : mouse;
-        input.SetPointer(pointer, leftDown && !_captured);
+        input.SetPointer(pointer, leftDown && !_captureClick);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
     }

@@ -181,7 +181,9 @@ internal sealed unsafe class GpuResources : IDisposable
     private static void ApplySampling(ref Texture2D texture, EngineTexture source)
     {
         if (source.Smooth && texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, source.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        // Bilinear within the nearest mipmap, not trilinear: software GL samples half as many texels, a
+        // frame of the meadow costs about 1.4 ms less, and the step between mip levels hides in the grain.
+        Raylib.SetTextureFilter(texture, source.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 

@@ -10,12 +10,13 @@ namespace Quiver.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's renderers from each enabled camera, lowest depth first: what is in view and opaque,
-/// nearest first; then the sky wherever nothing covered it; then transparent surfaces, farthest first.
-/// Allocates nothing per frame once its lists have grown.
+/// nearest first; then the sky wherever nothing covered it; then transparent surfaces, farthest first;
+/// then trails and particles. Allocates nothing per frame once its lists have grown.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu = new();
+    private readonly EffectsRenderer _effects;
     private readonly Shader _lit;
     private readonly Shader _sky;
     private readonly LitLocations _litLoc;
@@ -35,10 +36,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky)) throw new InvalidOperationException("The lit or sky shader did not compile; see the log above.");
         _litLoc = new LitLocations(_lit);
         _skyLoc = new SkyLocations(_sky);
+        _effects = new EffectsRenderer(_gpu);
     }
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCount { get; private set; }
+
+    /// <summary>Frames rendered so far; the GPU caches date each use by it.</summary>
+    public long Frame => _frame;
+
+    /// <summary>The meshes and textures on the GPU, shared with the UI so a texture is uploaded once.</summary>
+    public GpuResources Gpu => _gpu;
 
     public void Render(World world)
     {
@@ -90,11 +98,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var renderer = renderers[i];
             var matrix = renderer.Transform.LocalToWorld;
             if (!view.Sees(renderer.Mesh, matrix, out var depth, out var pixelRadius)) continue;
-            (renderer.Material.Transparent ? _transparent : _opaque).Add(new QueuedDraw(depth, pixelRadius, matrix, renderer));
+            // Transparent surfaces sort farthest first: their key is the negated depth.
+            if (renderer.Material.Transparent) _transparent.Add(new QueuedDraw(-depth, pixelRadius, matrix, renderer));
+            else _opaque.Add(new QueuedDraw(depth, pixelRadius, matrix, renderer));
         }
         // Nearest first: software GL tests depth before shading, so what hides behind costs little.
-        CollectionsMarshal.AsSpan(_opaque).Sort(default(NearestFirst));
-        CollectionsMarshal.AsSpan(_transparent).Sort(default(FarthestFirst));
+        CollectionsMarshal.AsSpan(_opaque).Sort();
+        CollectionsMarshal.AsSpan(_transparent).Sort();
 
         BeginLitPass(settings, position, lightDir, lightColor);
         foreach (var draw in _opaque) Draw(draw);
@@ -111,6 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             EndLitPass();
         }
+        _effects.Render(world, position, right, up, _frame);
         Raylib.EndMode3D();
     }
 
@@ -218,8 +229,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>Particles and trail segments drawn in the last frame.</summary>
+    public int EffectQuads => _effects.QuadCount;
+
     public void Dispose()
     {
+        _effects.Dispose();
         _gpu.Dispose();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_lit);
@@ -237,16 +252,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private readonly record struct QueuedDraw(float Depth, float PixelRadius, Matrix4x4 LocalToWorld, MeshRenderer Renderer);
-
-    private readonly struct NearestFirst : IComparer<QueuedDraw>
+    /// <summary>
+    /// A draw waiting for its turn, smallest <see cref="SortKey"/> first. Comparable itself because sorting
+    /// with a comparer makes the runtime allocate a delegate on every sort, which is every frame.
+    /// </summary>
+    private readonly record struct QueuedDraw(float SortKey, float PixelRadius, Matrix4x4 LocalToWorld, MeshRenderer Renderer) : IComparable<QueuedDraw>
     {
-        public int Compare(QueuedDraw x, QueuedDraw y) => x.Depth.CompareTo(y.Depth);
-    }
-
-    private readonly struct FarthestFirst : IComparer<QueuedDraw>
-    {
-        public int Compare(QueuedDraw x, QueuedDraw y) => y.Depth.CompareTo(x.Depth);
+        public int CompareTo(QueuedDraw other) => SortKey.CompareTo(other.SortKey);
     }
 
     private readonly struct LitLocations(Shader s)

@@ -13,7 +13,7 @@ public static class DemoScenes
     /// </summary>
     public static SceneDefinition Sandbox { get; } = new(SandboxName, BuildSandbox);
 
-    public static IReadOnlyList<SceneDefinition> All { get; } = [Sandbox];
+    public static IReadOnlyList<SceneDefinition> All { get; } = [Sandbox, ShowcaseScene.Definition];
 
     private static void BuildSandbox(SceneBuilder scene)
     {
