@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quiver.Engine;
+using Quiver.Engine.Scripting;
 
 namespace Quiver.Bench;
 
 /// <summary>
 /// Cost of whole frames in the headless host: warm up (JIT, first physics contacts, pools filling), then
-/// time each <c>Step()</c> and count the bytes allocated on this thread across the measured frames.
+/// time each <c>Step()</c> and count the bytes allocated on this thread across the measured frames. A script
+/// (the game's <c>--script</c> format, seconds of real time since the scene loaded) can play input, so a shot
+/// is measured as a player makes it; a <c>quit</c> ends the measured frames early.
 /// </summary>
 public static class FrameBench
 {
@@ -15,21 +18,32 @@ public static class FrameBench
         public long BytesPerFrame => Frames == 0 ? 0 : (long)Math.Round((double)AllocatedBytes / Frames);
     }
 
-    public static Result Run(BuildList buildList, string scene, int frames, int warmup)
+    public static Result Run(BuildList buildList, string scene, int frames, int warmup, InputScript? script = null)
     {
         using var host = new HeadlessHost(buildList);
         host.Load(scene);
-        host.Step(warmup);
+        var player = script is null ? null : new ScriptPlayer(script, NoScreenshots.Instance);
+        var loaded = host.Time.RealTimeAsDouble;
+        for (var i = 0; i < warmup; i++)
+        {
+            player?.Update(host.Time.RealTimeAsDouble - loaded, host.World);
+            host.Step();
+        }
 
         var times = new double[frames];
+        var measured = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
+        for (; measured < frames && !host.World.QuitRequested; measured++)
         {
             var start = Stopwatch.GetTimestamp();
+            player?.Update(host.Time.RealTimeAsDouble - loaded, host.World);
             host.Step();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times[measured] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        if (measured == 0) return new Result(0, 0, 0, 0, allocated, 0);
+        frames = measured;
+        times = times[..measured];
 
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
@@ -42,6 +56,13 @@ public static class FrameBench
         output.WriteLine(string.Create(c, $"scene: {scene}, {r.Frames} frames after {warmup} warm-up frames"));
         output.WriteLine(string.Create(c, $"mean_ms={r.MeanMs:0.0000} max_ms={r.MaxMs:0.0000} alloc_bytes_total={r.AllocatedBytes}"));
         output.WriteLine(string.Create(c, $"frame: median_ms={r.MedianMs:0.0000} p99_ms={r.P99Ms:0.0000} alloc_bytes_per_frame={r.BytesPerFrame}"));
+    }
+
+    /// <summary>The bench draws nothing, so a script's screenshots are skipped.</summary>
+    private sealed class NoScreenshots : IScriptHost
+    {
+        public static readonly NoScreenshots Instance = new();
+        public void RequestScreenshot(string path) { }
     }
 
     private static double Percentile(double[] sorted, double p) =>

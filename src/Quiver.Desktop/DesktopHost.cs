@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Quiver.Desktop.Audio;
 using Quiver.Desktop.Input;
 using Quiver.Desktop.Rendering;
-using Quiver.Desktop.Scripting;
+using Quiver.Engine.Scripting;
 using Quiver.Desktop.Ui;
 using Quiver.Engine;
 using Quiver.Game.Content;

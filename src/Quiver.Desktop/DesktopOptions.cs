@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quiver.Desktop.Scripting;
+using Quiver.Engine.Scripting;
 
 namespace Quiver.Desktop;
 

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Quiver.Desktop.Scripting;
+using Quiver.Engine.Scripting;
 using Quiver.Engine;
 using Quiver.Game.Content;
 

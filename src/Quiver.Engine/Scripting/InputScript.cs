@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Quiver.Desktop.Scripting;
+namespace Quiver.Engine.Scripting;
 
 public enum ScriptVerb
 {

@@ -1,6 +1,4 @@
-using Quiver.Engine;
-
-namespace Quiver.Desktop.Scripting;
+namespace Quiver.Engine.Scripting;
 
 /// <summary>What a script asks of the window it runs in.</summary>
 public interface IScriptHost

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quiver.Desktop.Scripting;
+using Quiver.Engine.Scripting;
 
-namespace Quiver.Engine.Tests.Desktop;
+namespace Quiver.Engine.Tests.Scripting;
 
 public class ScriptPlayerTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quiver.Desktop;
-using Quiver.Desktop.Scripting;
+using Quiver.Engine.Scripting;
 
-namespace Quiver.Engine.Tests.Desktop;
+namespace Quiver.Engine.Tests.Scripting;
 
 public class InputScriptTests
 {
