@@ -2,9 +2,9 @@ using System.Diagnostics;
 using Quiver.Desktop.Audio;
 using Quiver.Desktop.Input;
 using Quiver.Desktop.Rendering;
-using Quiver.Engine.Scripting;
 using Quiver.Desktop.Ui;
 using Quiver.Engine;
+using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
 using Raylib_cs;
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
-using Quiver.Engine.Scripting;
 using Quiver.Engine;
+using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
 
 namespace Quiver.Desktop;

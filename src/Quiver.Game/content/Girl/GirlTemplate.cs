@@ -93,7 +93,13 @@ public static class GirlTemplate
             PartJoint.Hinge => new HingeJoint { ConnectedBody = parent, Anchor = anchor, Axis = spec.Axis, MinAngle = spec.Min, MaxAngle = spec.Max },
             _ => new CharacterJoint
             {
-                ConnectedBody = parent, Anchor = anchor, Axis = spec.Axis, SwingAxis = spec.SwingAxis, SwingLimit = spec.Swing, TwistMin = spec.Min, TwistMax = spec.Max,
+                ConnectedBody = parent,
+                Anchor = anchor,
+                Axis = spec.Axis,
+                SwingAxis = spec.SwingAxis,
+                SwingLimit = spec.Swing,
+                TwistMin = spec.Min,
+                TwistMax = spec.Max,
             },
         };
     }
