@@ -21,7 +21,7 @@ internal sealed record TargetGeometry(string Kind, AudioClip Sound, IReadOnlyLis
     public static TargetGeometry Of(string kind) => Cache.GetOrAdd(kind, k => new Lazy<TargetGeometry>(() => Cut(TargetModels.Shared(k)))).Value;
 
     /// <summary>Cuts a model afresh (the cache calls this once per kind).</summary>
-    public static TargetGeometry Cut(ModelSpec spec)
+    public static TargetGeometry Cut(ModelRecipe spec)
     {
         var whole = ChunkCutter.ToMeshes(spec.Kind, spec.Parts, Vector3.Zero, Quaternion.Identity);
         var min = new Vector3(float.MaxValue);

@@ -17,13 +17,13 @@ internal static class TargetModels
     /// <summary>Half the width of the plate's face texture, in metres.</summary>
     public const float PlateUvRadius = 0.3f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<ModelSpec>> SharedSpecs = new();
+    private static readonly ConcurrentDictionary<string, Lazy<ModelRecipe>> SharedSpecs = new();
 
     /// <summary>The kind's model, made once and shared: nothing changes a spec once made.</summary>
-    public static ModelSpec Shared(string kind) => SharedSpecs.GetOrAdd(kind, k => new Lazy<ModelSpec>(() => Spec(k))).Value;
+    public static ModelRecipe Shared(string kind) => SharedSpecs.GetOrAdd(kind, k => new Lazy<ModelRecipe>(() => Spec(k))).Value;
 
     /// <summary>Models the kind afresh.</summary>
-    public static ModelSpec Spec(string kind) => kind switch
+    public static ModelRecipe Spec(string kind) => kind switch
     {
         TargetKinds.Bottle => Bottle(),
         TargetKinds.Jar => Jar(),
@@ -33,7 +33,7 @@ internal static class TargetModels
     };
 
     /// <summary>A green glass bottle with a paper label and a cork, on a fence post.</summary>
-    private static ModelSpec Bottle()
+    private static ModelRecipe Bottle()
     {
         const float foot = 1.05f;
         const float labelLow = 0.16f, labelHigh = 0.37f, body = 0.128f, paper = 0.1305f;
@@ -58,7 +58,7 @@ internal static class TargetModels
             p.Color.A >= 1f ? new Vector2(turn, VOf(p.Y - labelLow, labelHigh - labelLow)) : White);
         var corkPart = SolidShapes.Lathe(1, new CapStyle(new Color(0.8f, 0.63f, 0.43f), new Vector2(0.5f, 0.5f)), corkProfile, 16, place, (turn, _, p) => new Vector2(turn * 2f, p.Y * 8f));
 
-        return new ModelSpec
+        return new ModelRecipe
         {
             Kind = TargetKinds.Bottle,
             Parts = [glassPart, corkPart],
@@ -88,7 +88,7 @@ internal static class TargetModels
     }
 
     /// <summary>A terracotta jar with two handles, a painted band and a dark mouth, on a stone pedestal.</summary>
-    private static ModelSpec Jar()
+    private static ModelRecipe Jar()
     {
         const float foot = 0.8f;
         var clay = Color.White;
@@ -117,7 +117,7 @@ internal static class TargetModels
             parts.Add(SolidShapes.Tube(0, cap, path, 0.021f, 12, handleColor, White));
         }
 
-        return new ModelSpec
+        return new ModelRecipe
         {
             Kind = TargetKinds.Jar,
             Parts = parts,
@@ -142,7 +142,7 @@ internal static class TargetModels
     }
 
     /// <summary>A striped watermelon lying on a log post; cut, it shows its rind and red flesh.</summary>
-    private static ModelSpec Fruit()
+    private static ModelRecipe Fruit()
     {
         const float length = 0.3f, girth = 0.2f;
         var centre = new Vector3(0, 0.95f + girth - 0.008f, 0);
@@ -169,7 +169,7 @@ internal static class TargetModels
         for (var i = 0; i < stemPath.Length; i++) stemPath[i] += centre;
         var stem = SolidShapes.Tube(0, new CapStyle(new Color(0.55f, 0.6f, 0.3f), White), stemPath, 0.011f, 8, new Color(0.42f, 0.4f, 0.17f), White);
 
-        return new ModelSpec
+        return new ModelRecipe
         {
             Kind = TargetKinds.Fruit,
             Parts = [melon, stem],
@@ -199,7 +199,7 @@ internal static class TargetModels
     }
 
     /// <summary>A blue-and-white porcelain plate standing on a wooden easel, leaning back a little.</summary>
-    private static ModelSpec Plate()
+    private static ModelRecipe Plate()
     {
         const float tilt = 12f;
         var centre = new Vector3(0, 1.15f, 0);
@@ -224,7 +224,7 @@ internal static class TargetModels
         var slope = MathF.Tan(float.DegreesToRadians(tilt));
         Vector3 Leg(float x, float y) => new(x, y, -0.03f - slope * (y - centre.Y));
 
-        return new ModelSpec
+        return new ModelRecipe
         {
             Kind = TargetKinds.Plate,
             Parts = [plate],

@@ -12,7 +12,7 @@ internal sealed record ModelSlot(string Name, Func<Material> Create);
 /// origin is the foot of its stand), their materials, how it breaks (how many pieces, from which seed, how heavy,
 /// which surface the pieces are), its stand, its sound and its burst.
 /// </summary>
-internal sealed class ModelSpec
+internal sealed class ModelRecipe
 {
     public required string Kind { get; init; }
     public required IReadOnlyList<Solid> Parts { get; init; }
