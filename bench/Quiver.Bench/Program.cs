@@ -1,6 +1,8 @@
 using System.CommandLine;
 using BenchmarkDotNet.Running;
+using Quiver.Engine;
 using Quiver.Game.Content;
+using Quiver.Game.Content.Level;
 
 namespace Quiver.Bench;
 
@@ -38,7 +40,32 @@ public static class Program
             return 0;
         });
 
-        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet.") { framesCommand };
+        var levels = new Option<string>("--levels") { Description = "Levels to play: a world such as L1 (its stages L1, L1-2, ...), or 'all'.", Required = true, HelpName = "PREFIX" };
+        var botCommand = new Command("bot", "Plays levels headless with an aiming bot that never buys arrows, and prints whether each can be completed.")
+        {
+            levels,
+        };
+        botCommand.SetAction(result =>
+        {
+            var catalogue = GameScenes.LoadCatalogue();
+            if (!catalogue.IsValid) return Fail(string.Join(Environment.NewLine, catalogue.Errors));
+            var prefix = result.GetValue(levels)!;
+            var names = catalogue.Levels.Select(l => l.Scene).Where(n => LevelBot.Matches(n, prefix)).ToList();
+            if (names.Count == 0) return Fail($"no level matches '{prefix}'");
+            var completed = 0;
+            Console.WriteLine("name shots_used arrows_given completed");
+            foreach (var name in names)
+            {
+                using var host = new HeadlessHost(GameScenes.Create(catalogue));
+                var outcome = LevelBot.Play(host, name);
+                if (outcome.Completed) completed++;
+                Console.WriteLine(FormattableString.Invariant($"{outcome.Level} {outcome.ShotsUsed} {outcome.ArrowsGiven} {(outcome.Completed ? "yes" : "no")}"));
+            }
+            Console.WriteLine(FormattableString.Invariant($"bot: completed={completed} total={names.Count}"));
+            return 0;
+        });
+
+        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels.") { framesCommand, botCommand };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Game.Content.Girl;
 using Quiver.Game.Content.Level;
 using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Targets;
@@ -21,8 +22,27 @@ public static class LevelSceneBuilder
         GameContent.Prepare(scene.World);
         EnvironmentBuilder.Build(scene, level.Environment);
         LevelAssembly.Build(scene, level);
+        foreach (var prop in level.Props)
+        {
+            var o = PropBuilder.Build(prop);
+            AddMotion(o, prop.Motion, o);
+            scene.Add(o);
+        }
         foreach (var target in level.Targets) PlaceTarget(scene, target);
+        if (level.Girl is { } girl) PlaceGirl(scene, girl);
         foreach (var volume in level.Disablers) PlaceDisabler(scene, volume);
+    }
+
+    /// <summary>Adds the movers a placement asks for; <paramref name="skin"/> holds the renderers a texture pan scrolls.</summary>
+    public static void AddMotion(SceneObject o, MotionPlacement motion, params SceneObject[] skin)
+    {
+        if (motion.IsStill) return;
+        if (motion.PingPong is { } p)
+            o.AddComponent(new PingPongDistance { MoveDirection = p.Direction, MoveSpeed = p.Speed, MoveMaxDistance = p.Distance });
+        if (motion.RotateSpeed is { } spin) o.AddComponent(new Rotate { speed = spin });
+        if (motion.TexturePanSpeed is { } pan)
+            foreach (var part in skin)
+                if (part.GetComponent<MeshRenderer>() is not null) part.AddComponent(new TexturePan { scrollSpeed = pan });
     }
 
     /// <summary>The template of a level target of <paramref name="kind"/>: it breaks when an arrow touches it, and only then.</summary>
@@ -50,7 +70,19 @@ public static class LevelSceneBuilder
         var root = TargetTemplate(placement.Kind).Build();
         root.Transform.SetPositionAndRotation(placement.Position, EulerMath.FromEuler(new Vector3(0, placement.Yaw, 0)));
         root.Transform.LocalScale = new Vector3(placement.Scale);
+        if (placement.DisableActionCam && root.GetComponent<BreakableDesctruction>() is { } breakable) breakable.disableActionCam = true;
+        AddMotion(root, placement.Motion, root.GetComponent<BreakableDesctruction>()?.HidingObjs ?? []);
         scene.Add(root);
+    }
+
+    private static void PlaceGirl(SceneBuilder scene, GirlPlacement placement)
+    {
+        var girl = GirlTemplate.Build();
+        girl.Transform.SetPositionAndRotation(placement.Position, EulerMath.FromEuler(new Vector3(0, placement.Yaw, 0)));
+        girl.Transform.LocalScale = new Vector3(placement.Scale);
+        girl.AddComponent(new PlayerObject());
+        AddMotion(girl, placement.Motion);
+        scene.Add(girl);
     }
 
     private static void PlaceDisabler(SceneBuilder scene, VolumePlacement volume)

@@ -30,6 +30,12 @@ public class LevelFileTests
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"vase\"\nposition = [0, 1, -20]\n", "L1-2.toml:3: targets[1].kind: 'vase' is not one of: bottle, jar, fruit, plate")]
     [InlineData("scene = \"L1\"\n[girl]\nposition = [0, 1]\n", "L1-2.toml:3: girl.position: must be a list of three numbers [x, y, z], not a list")]
     [InlineData("[tuning]\nThisMaxArrow = 3\n", "L1-2.toml:1: scene: missing")]
+    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\n[targets.ping_pong]\nspeed = 1\n", "L1-2.toml:5: targets[1].ping_pong.direction: missing")]
+    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\n[targets.ping_pong]\ndirection = [1, 0, 0]\nlength = 2\n", "L1-2.toml:7: targets[1].ping_pong.length: unknown field")]
+    [InlineData("scene = \"L1\"\n[[props]]\nkind = \"crate\"\nposition = [0, 0, -20]\n[props.rotate]\nspeed = \"fast\"\n", "L1-2.toml:6: props[1].rotate.speed: must be a number, not a string")]
+    [InlineData("scene = \"L1\"\n[girl]\nposition = [0, 0, -20]\n[girl.texture_pan]\nspeed = 500\n", "L1-2.toml:5: girl.texture_pan.speed: 500 is outside -100…100")]
+    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\ndisableActionCam = 1\n", "L1-2.toml:5: targets[1].disableActionCam: ")]
+    [InlineData("scene = \"L1\"\n[tuning]\nThisMaxTargets = 2\n[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\n", "L1-2.toml:1: tuning.ThisMaxTargets: is 2 but the level places only 1 target(s)")]
     [InlineData("scene = \"L1\"\nscene = \"L2\"\n", "L1-2.toml:2: ")]
     [InlineData("scene = \"L1\n", "L1-2.toml:1: ")]
     public void BadFile_IsReportedWithFileLineAndField(string text, string expected)
@@ -38,6 +44,43 @@ public class LevelFileTests
 
         Assert.Null(level);
         Assert.Contains(errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void MotionFields_AreReadForTargetsPropsAndTheGirl()
+    {
+        var (level, errors) = Parse("""
+            scene = "L1-2"
+            [girl]
+            position = [0, 0, -20]
+            [girl.rotate]
+            speed = 45
+            [[targets]]
+            kind = "plate"
+            position = [2, 0, -22]
+            disableActionCam = true
+            [targets.ping_pong]
+            direction = [1, 0, 0]
+            speed = 1.5
+            distance = 3
+            [[targets]]
+            kind = "jar"
+            position = [-2, 0, -22]
+            [[props]]
+            kind = "wall"
+            position = [0, 0, -25]
+            [props.texture_pan]
+            speed = 0.5
+            """);
+
+        Assert.Empty(errors);
+        Assert.Equal(45f, level!.Girl!.Motion.RotateSpeed);
+        Assert.Equal(new PingPongMotion(new(1, 0, 0), 1.5f, 3), level.Targets[0].Motion.PingPong);
+        Assert.True(level.Targets[0].DisableActionCam);
+        Assert.Same(MotionPlacement.None, level.Targets[1].Motion);
+        Assert.False(level.Targets[1].DisableActionCam);
+        Assert.Equal(0.5f, level.Props[0].Motion.TexturePanSpeed);
+        Assert.Null(level.Props[0].Motion.PingPong);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Game.Content.Level;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
 using Quiver.Game.Tests.Level;
@@ -26,15 +27,12 @@ internal static class ShotHost
     /// <summary>Turns the view so that an arrow at full draw lands on a world point (aiming over it by its drop).</summary>
     public static void AimAt(this HeadlessHost host, Vector3 point, float extraUp = 0f)
     {
-        var eyeNow = host.World.MainCamera!.Transform.Position;
-        var flight = Vector3.Distance(point, eyeNow) / Quiver.Game.Content.Level.PlayerRig.FullDrawForce;
-        point.Y += 0.5f * 9.81f * flight * flight;
+        var camera = host.World.MainCamera!.Transform;
+        var from = camera.Position + camera.Forward * 0.5f;
+        var aim = AimSolver.Solve(from, point, PlayerRig.FullDrawForce, -host.World.Physics.Gravity.Y);
+        Assert.True(aim.HasValue, $"{point} is out of an arrow's reach");
         var look = host.Find<SmoothMouseLook>()!;
-        var eye = host.World.MainCamera!.Transform.Position;
-        var d = point - eye;
-        var yaw = float.RadiansToDegrees(MathF.Atan2(d.X, -d.Z));
-        var pitch = float.RadiansToDegrees(MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()));
-        host.Aim(yaw - look.rotationX, pitch + extraUp - look.rotationY);
+        host.Aim(aim.Value.Yaw - look.rotationX, aim.Value.Pitch + extraUp - look.rotationY);
     }
 
     /// <summary>Draws for <paramref name="holdSeconds"/> of real time and lets go; returns the arrow once it has left.</summary>

@@ -44,10 +44,33 @@ public sealed record LevelEnvironment(
 
 public sealed record PlayerPlacement(Vector3 Position, float Yaw);
 
-public sealed record GirlPlacement(Vector3 Position, float Yaw, float Scale, int Line);
+public sealed record GirlPlacement(Vector3 Position, float Yaw, float Scale, int Line)
+{
+    public MotionPlacement Motion { get; init; } = MotionPlacement.None;
+}
 
-public sealed record TargetPlacement(string Kind, Vector3 Position, float Yaw, float Scale, int Line);
+public sealed record TargetPlacement(string Kind, Vector3 Position, float Yaw, float Scale, int Line)
+{
+    public MotionPlacement Motion { get; init; } = MotionPlacement.None;
 
-public sealed record PropPlacement(string Kind, Vector3 Position, Vector3 Size, float Yaw, Color Color, int Line);
+    /// <summary>Shattering this target ends the action camera at once instead of lingering in slow motion.</summary>
+    public bool DisableActionCam { get; init; }
+}
+
+public sealed record PropPlacement(string Kind, Vector3 Position, Vector3 Size, float Yaw, Color Color, int Line)
+{
+    public MotionPlacement Motion { get; init; } = MotionPlacement.None;
+}
+
+/// <summary>Back and forth along <paramref name="Direction"/> (in the object's own axes) at <paramref name="Speed"/>, <paramref name="Distance"/> per leg.</summary>
+public sealed record PingPongMotion(Vector3 Direction, float Speed, float Distance);
+
+/// <summary>How a placed object moves; every part is optional.</summary>
+public sealed record MotionPlacement(PingPongMotion? PingPong, float? RotateSpeed, float? TexturePanSpeed)
+{
+    public static readonly MotionPlacement None = new(null, null, null);
+
+    public bool IsStill => PingPong is null && RotateSpeed is null && TexturePanSpeed is null;
+}
 
 public sealed record VolumePlacement(Vector3 Position, Vector3 Size, int Line);

@@ -37,6 +37,9 @@ public static class LevelFileParser
 
         if (tuning.ThisMinX > tuning.ThisMaxX) root.Error(root.Line, "tuning.ThisMinX", "must not exceed ThisMaxX");
         if (tuning.ThisMinY > tuning.ThisMaxY) root.Error(root.Line, "tuning.ThisMinY", "must not exceed ThisMaxY");
+        // A quota above the targets on the field can never be met.
+        if (root.Has("targets") && tuning.ThisMaxTargets > targets.Count)
+            root.Error(root.Line, "tuning.ThisMaxTargets", $"is {tuning.ThisMaxTargets} but the level places only {targets.Count} target(s)");
 
         return errors.Count > before ? null : new LevelFile(scene, file, tuning, environment, player, girl, targets, props, disablers);
     }
@@ -93,7 +96,10 @@ public static class LevelFileParser
     private static GirlPlacement? ReadGirl(TableReader? t)
     {
         if (t is null) return null;
-        var girl = new GirlPlacement(t.Vector3("position", Vector3.Zero, required: true), t.Float("yaw", 0, -360, 360), t.Float("scale", 1, 0.1f, 10), t.Line);
+        var girl = new GirlPlacement(t.Vector3("position", Vector3.Zero, required: true), t.Float("yaw", 0, -360, 360), t.Float("scale", 1, 0.1f, 10), t.Line)
+        {
+            Motion = ReadMotion(t),
+        };
         t.RejectUnknown();
         return girl;
     }
@@ -105,7 +111,11 @@ public static class LevelFileParser
             t.Vector3("position", Vector3.Zero, required: true),
             t.Float("yaw", 0, -360, 360),
             t.Float("scale", 1, 0.1f, 20),
-            t.Line);
+            t.Line)
+        {
+            Motion = ReadMotion(t),
+            DisableActionCam = t.Bool("disableActionCam", false),
+        };
         t.RejectUnknown();
         return target;
     }
@@ -118,8 +128,36 @@ public static class LevelFileParser
             t.Vector3("size", Vector3.One),
             t.Float("yaw", 0, -360, 360),
             t.Color("color", Engine.Color.FromBytes(150, 120, 90)),
-            t.Line);
+            t.Line)
+        {
+            Motion = ReadMotion(t),
+        };
         t.RejectUnknown();
         return prop;
+    }
+
+    /// <summary>The optional <c>ping_pong</c>, <c>rotate</c> and <c>texture_pan</c> tables of a placed object.</summary>
+    private static MotionPlacement ReadMotion(TableReader owner)
+    {
+        PingPongMotion? pingPong = null;
+        if (owner.Table("ping_pong") is { } p)
+        {
+            var direction = p.Vector3("direction", Vector3.Zero, required: true);
+            pingPong = new PingPongMotion(direction, p.Float("speed", 0.3f, 0, 100), p.Float("distance", 0.3f, 0, 1000));
+            p.RejectUnknown();
+        }
+        float? rotate = null;
+        if (owner.Table("rotate") is { } r)
+        {
+            rotate = r.Float("speed", 0, -3600, 3600, required: true);
+            r.RejectUnknown();
+        }
+        float? pan = null;
+        if (owner.Table("texture_pan") is { } tp)
+        {
+            pan = tp.Float("speed", 1, -100, 100, required: true);
+            tp.RejectUnknown();
+        }
+        return pingPong is null && rotate is null && pan is null ? MotionPlacement.None : new MotionPlacement(pingPong, rotate, pan);
     }
 }
