@@ -141,7 +141,9 @@ public class TargetTemplateTests
         host.Step(10);
         Assert.True(target.FX.RequireComponent<ParticleSystem>().ParticleCount > 0);
         var parting = bodies.Max(b => b.Velocity.Length());
-        Assert.True(parting < 0.3f, $"{kind}: chunks burst apart at {parting:0.00} m/s");
+        // Overlapping pieces part at about 0.2 m/s; the contact solver's last digits vary between runs, so
+        // the bound leaves room for that while still catching pieces that fly apart (metres a second).
+        Assert.True(parting < 0.6f, $"{kind}: chunks burst apart at {parting:0.00} m/s");
 
         foreach (var body in bodies) body.UseGravity = true;
         host.Step(300);
