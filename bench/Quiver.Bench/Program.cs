@@ -1,6 +1,7 @@
 using System.CommandLine;
 using BenchmarkDotNet.Running;
 using Quiver.Engine;
+using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
 using Quiver.Game.Content.Level;
 
@@ -22,9 +23,10 @@ public static class Program
         var scene = new Option<string>("--scene") { Description = "Scene to run, by name.", Required = true, HelpName = "NAME" };
         var frames = new Option<int>("--frames") { Description = "Frames to measure.", DefaultValueFactory = _ => 600, HelpName = "N" };
         var warmup = new Option<int>("--warmup") { Description = "Frames to run first, unmeasured.", DefaultValueFactory = _ => 120, HelpName = "W" };
+        var script = new Option<string?>("--script") { Description = "Play timed input (the game's --script format; seconds since the scene loaded).", HelpName = "FILE" };
         var framesCommand = new Command("frames", "Median and 99th-percentile frame time and bytes allocated per frame of a scene in the headless host.")
         {
-            scene, frames, warmup,
+            scene, frames, warmup, script,
         };
         framesCommand.SetAction(result =>
         {
@@ -36,7 +38,13 @@ public static class Program
             if (buildList is null) return Fail(string.Join(Environment.NewLine, errors));
             if (buildList.IndexOf(name) < 0)
                 return Fail($"unknown scene '{name}'; the scenes are: {string.Join(", ", buildList.Scenes.Select(s => s.Name))}");
-            FrameBench.Print(Console.Out, name, warm, FrameBench.Run(buildList, name, count, warm));
+            InputScript? input = null;
+            if (result.GetValue(script) is { } path)
+            {
+                try { input = InputScript.Load(path); }
+                catch (ScriptException e) { return Fail(e.Message); }
+            }
+            FrameBench.Print(Console.Out, name, warm, FrameBench.Run(buildList, name, count, warm, input));
             return 0;
         });
 
