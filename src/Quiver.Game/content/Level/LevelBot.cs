@@ -80,14 +80,11 @@ public static class LevelBot
         return best;
     }
 
-    /// <summary>
-    /// The middle of the box an arrow must touch; for a plate a hand's width off its middle, clear of the easel's
-    /// back strut, which otherwise stops the arrow before it has touched the porcelain.
-    /// </summary>
+    /// <summary>The middle of the box an arrow must touch.</summary>
     public static Vector3 AimPoint(BreakableDesctruction target)
     {
         var centre = target.GetComponent<BoxCollider>()?.Center ?? Vector3.Zero;
-        if (target.SceneObject.Name == "Plate") centre += new Vector3(0.09f, 0.04f, 0);
+
         return target.Transform.TransformPoint(centre);
     }
 

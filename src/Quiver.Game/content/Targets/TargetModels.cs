@@ -242,7 +242,9 @@ internal static class TargetModels
             BuildStand = () => new StandBuilder(SurfaceTags.Wood)
                 .Stick(Leg(0.17f, 0f), Leg(0.15f, 1.45f), new Vector2(0.035f, 0.03f))
                 .Stick(Leg(-0.17f, 0f), Leg(-0.15f, 1.45f), new Vector2(0.035f, 0.03f))
-                .Stick(new Vector3(0, 0, -0.5f), Leg(0, 1.38f) with { Z = Leg(0, 1.38f).Z - 0.03f }, new Vector2(0.035f, 0.03f))
+                // The back leg meets the frame at the ledge, below the plate: an arrow at the plate's centre must
+                // reach the plate, not stick in a strut just behind it.
+                .Stick(new Vector3(0, 0, -0.45f), Leg(0, 0.84f) with { Z = Leg(0, 0.84f).Z - 0.03f }, new Vector2(0.035f, 0.03f))
                 .Box(Leg(0, 1.4f), new Vector3(0.42f, 0.045f, 0.03f), legLean)
                 .Box(new Vector3(0, 0.85f, 0.065f), new Vector3(0.56f, 0.03f, 0.09f))
                 .Box(new Vector3(0, 0.875f, 0.103f), new Vector3(0.56f, 0.03f, 0.014f))
