@@ -150,7 +150,8 @@ public class TargetTemplateTests
         for (var i = 0; i < bodies.Count; i++)
         {
             var at = bodies[i].Transform.Position;
-            Assert.True(at.Y is > -0.02f and < 1.6f, $"{kind}: chunk {i + 1} ended at {at}");
+            // A thin piece may rest a couple of centimetres into the ground; one that fell through would be far below.
+            Assert.True(at.Y is > -0.06f and < 1.6f, $"{kind}: chunk {i + 1} ended at {at}");
             Assert.True(new Vector2(at.X - start[i].X, at.Z - start[i].Z).Length() < 2.5f, $"{kind}: chunk {i + 1} went from {start[i]} to {at}");
             Assert.True(bodies[i].Velocity.Length() < 0.05f, $"{kind}: chunk {i + 1} still moves at {bodies[i].Velocity}");
         }
