@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Game.Content.Levels;
 
 namespace Quiver.Game.Content.Girl;
 
@@ -21,14 +22,8 @@ public static class GirlShowcase
 
     private static void Build(SceneBuilder scene, string[] triggers)
     {
-        var settings = scene.World.RenderSettings;
-        settings.SkyTop = new Color(0.34f, 0.56f, 0.88f);
-        settings.SkyHorizon = new Color(0.82f, 0.88f, 0.95f);
-        settings.SkyBottom = new Color(0.60f, 0.68f, 0.58f);
-        settings.Ambient = new Color(0.50f, 0.52f, 0.58f);
-        settings.AmbientGround = new Color(0.30f, 0.30f, 0.24f);
-        settings.FogStart = 30f;
-        settings.FogEnd = 120f;
+        // The same sky, sun and ground as a meadow level, so she is judged in the light she is played in.
+        EnvironmentBuilder.Build(scene, EnvironmentPresets.Default);
 
         var count = triggers.Length + 1;
         const float spacing = 1.25f;
@@ -40,15 +35,6 @@ public static class GirlShowcase
         camera.Transform.LookAt(new Vector3(0, 0.75f, 0));
         camera.AddComponent(new Camera { FieldOfView = 50f });
         camera.AddComponent(new AudioListener());
-
-        var sun = scene.Add("Sun");
-        sun.Transform.LookAt(new Vector3(0.35f, -0.75f, 0.55f));
-        sun.AddComponent(new Light { Color = new Color(1f, 0.96f, 0.9f), Intensity = 1.1f });
-
-        var ground = scene.Add("Ground");
-        ground.Transform.LocalScale = new Vector3(30, 1, 30);
-        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material(new Color(0.45f, 0.66f, 0.36f)) { Name = "lawn" }));
-        ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.5f, 10), Center = new Vector3(0, -0.25f, 0) });
 
         var template = GirlTemplate.Create();
         for (var i = 0; i < count; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Surfaces;
 
 namespace Quiver.Game.Content.Targets;
@@ -16,15 +17,8 @@ public static class TargetShowcase
 
     private static void Build(SceneBuilder scene)
     {
-        var settings = scene.World.RenderSettings;
-        settings.SkyTop = new Color(0.32f, 0.54f, 0.86f);
-        settings.SkyHorizon = new Color(0.8f, 0.87f, 0.94f);
-        settings.SkyBottom = new Color(0.6f, 0.64f, 0.55f);
-        settings.FogColor = new Color(0.78f, 0.85f, 0.92f);
-        settings.Ambient = new Color(0.48f, 0.53f, 0.62f);
-        settings.AmbientGround = new Color(0.3f, 0.28f, 0.22f);
-        settings.FogStart = 30f;
-        settings.FogEnd = 120f;
+        // The same sky, sun and ground as a meadow level, so the models are judged in the light they are played in.
+        EnvironmentBuilder.Build(scene, EnvironmentPresets.Default);
 
         var camera = scene.Add("Main Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -32,16 +26,6 @@ public static class TargetShowcase
         camera.Transform.LookAt(new Vector3(0, 1.05f, 0));
         camera.AddComponent(new Camera { FieldOfView = 50f });
         camera.AddComponent(new AudioListener());
-
-        var sun = scene.Add("Sun");
-        sun.Transform.LookAt(new Vector3(-0.5f, -1f, -0.7f));
-        sun.AddComponent(new Light { Color = new Color(1f, 0.95f, 0.86f), Intensity = 1.15f });
-
-        var ground = scene.Add("Ground");
-        ground.Tag = SurfaceTags.Dirt;
-        ground.Transform.LocalScale = new Vector3(30, 1, 30);
-        ground.AddComponent(new MeshRenderer(Mesh.Plane, SurfaceKind.Get(SurfaceTags.Dirt).CreateMaterial(new Vector2(60, 60), new Color(0.75f, 0.9f, 0.6f))));
-        ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.2f, 10), Center = new Vector3(0, -0.1f, 0) });
 
         for (var i = 0; i < TargetKinds.All.Count; i++)
         {
