@@ -18,6 +18,16 @@ internal static class LevelHost
         return host;
     }
 
+    /// <summary>A level whose 2-second fade-in is over, so its screens and controls are live.</summary>
+    public static HeadlessHost StartFadedIn(string level = "L1")
+    {
+        var host = Start(level);
+        host.StepReal(2.1f);
+        return host;
+    }
+
+    public static bool TouchLive(this HeadlessHost host, string name) => host.FindObject(name)!.RequireComponent<TouchButton>().Enabled;
+
     public static FPSPlayer Player(this HeadlessHost host) => host.Find<FPSPlayer>()!;
 
     public static WeaponBehavior Bow(this HeadlessHost host) => host.Player().WeaponBehaviorComponent!;

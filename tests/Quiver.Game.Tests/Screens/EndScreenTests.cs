@@ -7,14 +7,7 @@ namespace Quiver.Game.Tests.Screens;
 
 public class EndScreenTests
 {
-    private static HeadlessHost Level()
-    {
-        var host = LevelHost.Start();
-        host.StepReal(2.1f);
-        return host;
-    }
-
-    private static bool TouchLive(HeadlessHost host, string name) => host.FindObject(name)!.RequireComponent<TouchButton>().Enabled;
+    private static HeadlessHost Level() => LevelHost.StartFadedIn();
 
     [Fact]
     public void OutOfArrows_FadesIn_WhileTheLevelRunsOn_AndAPurchaseClosesItAtOnce()
@@ -29,7 +22,7 @@ public class EndScreenTests
         screen.TweenArrowsOverOn();
         host.Step();
         Assert.InRange(host.World.Time.TimeScale, 0.35f, scale);
-        Assert.False(TouchLive(host, TouchControls.FireName));
+        Assert.False(host.TouchLive(TouchControls.FireName));
         Assert.Null(host.FindObject(HudBuilder.PlayViewName));
         var widget = screen.SceneObject.RequireComponent<Widget>();
         Assert.True(widget.Alpha < 0.5f);
@@ -42,7 +35,7 @@ public class EndScreenTests
         screen.ArrowsRecieved();
         Assert.Equal(0f, widget.Alpha);
         Assert.False(screen.SceneObject.ActiveSelf);
-        Assert.True(TouchLive(host, TouchControls.FireName));
+        Assert.True(host.TouchLive(TouchControls.FireName));
         Assert.NotNull(host.FindObject(HudBuilder.PlayViewName));
 
         // Raised again, it fades in again.
@@ -79,7 +72,7 @@ public class EndScreenTests
         using var host = Level();
         GirlDeath.Happen(host);
         host.Step();
-        Assert.False(TouchLive(host, TouchControls.FireName));
+        Assert.False(host.TouchLive(TouchControls.FireName));
         Assert.False(GameOverGUIManager.Instance!.SceneObject.ActiveSelf);
         host.StepReal(4.1f);
 
@@ -89,7 +82,7 @@ public class EndScreenTests
         // The fade runs on real time, though the game has stopped.
         host.StepReal(0.5f);
         Assert.Equal(1f, screen.SceneObject.RequireComponent<Widget>().Alpha);
-        Assert.False(TouchLive(host, TouchControls.FireName));
+        Assert.False(host.TouchLive(TouchControls.FireName));
 
         Assert.True(host.Click("Game Over Lobby"));
         Assert.True(screen.returningToLobby);

@@ -8,14 +8,7 @@ namespace Quiver.Game.Tests.Screens;
 
 public class PauseScreenTests
 {
-    private static HeadlessHost Level()
-    {
-        var host = LevelHost.Start();
-        host.StepReal(2.1f);
-        return host;
-    }
-
-    private static bool TouchLive(HeadlessHost host, string name) => host.FindObject(name)!.RequireComponent<TouchButton>().Enabled;
+    private static HeadlessHost Level() => LevelHost.StartFadedIn();
 
     [Fact]
     public void Pause_StopsTheGame_ShowsTheScreenAtOnce_AndTakesTheControls()
@@ -28,7 +21,7 @@ public class PauseScreenTests
         Assert.True(host.Player().paused);
         Assert.True(screen.SceneObject.ActiveSelf);
         Assert.Equal(1f, screen.SceneObject.RequireComponent<Widget>().Alpha);
-        Assert.False(TouchLive(host, TouchControls.FireName));
+        Assert.False(host.TouchLive(TouchControls.FireName));
         Assert.Null(host.FindObject(HudBuilder.PlayViewName));
     }
 
@@ -47,7 +40,7 @@ public class PauseScreenTests
         Assert.False(host.Player().paused);
         Assert.False(GamePauseGUIManager.Instance!.SceneObject.ActiveSelf);
         Assert.Equal(0f, GamePauseGUIManager.Instance.SceneObject.RequireComponent<Widget>().Alpha);
-        Assert.True(TouchLive(host, TouchControls.FireName));
+        Assert.True(host.TouchLive(TouchControls.FireName));
         Assert.NotNull(host.FindObject(HudBuilder.PlayViewName));
         // The controller eased on for the one frame after the click.
         Assert.InRange(host.World.Time.TimeScale, 0.35f, slowed);
@@ -81,7 +74,7 @@ public class PauseScreenTests
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.False(host.Player().paused);
         Assert.True(GamePauseGUIManager.Instance!.SceneObject.ActiveSelf);
-        Assert.False(TouchLive(host, TouchControls.FireName));
+        Assert.False(host.TouchLive(TouchControls.FireName));
     }
 
     [Theory]
