@@ -18,7 +18,7 @@ public static class FrameBench
         public long BytesPerFrame => Frames == 0 ? 0 : (long)Math.Round((double)AllocatedBytes / Frames);
     }
 
-    public static Result Run(BuildList buildList, string scene, int frames, int warmup, InputScript? script = null)
+    public static Result Run(BuildList buildList, string scene, int frames, int warmup, InputScript? script = null, TextWriter? allocTrace = null)
     {
         using var host = new HeadlessHost(buildList);
         host.Load(scene);
@@ -35,10 +35,18 @@ public static class FrameBench
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (; measured < frames && !host.World.QuitRequested; measured++)
         {
+            var frameAllocatedBefore = allocTrace is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             player?.Update(host.Time.RealTimeAsDouble - loaded, host.World);
             host.Step();
             times[measured] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (allocTrace is not null)
+            {
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocatedBefore;
+                if (bytes > 0)
+                    allocTrace.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"alloc: frame={warmup + measured} t={host.Time.RealTimeAsDouble - loaded:0.000} bytes={bytes}"));
+            }
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (measured == 0) return new Result(0, 0, 0, 0, allocated, 0);

@@ -24,9 +24,10 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "Frames to measure.", DefaultValueFactory = _ => 600, HelpName = "N" };
         var warmup = new Option<int>("--warmup") { Description = "Frames to run first, unmeasured.", DefaultValueFactory = _ => 120, HelpName = "W" };
         var script = new Option<string?>("--script") { Description = "Play timed input (the game's --script format; seconds since the scene loaded).", HelpName = "FILE" };
+        var traceAllocs = new Option<bool>("--trace-allocs") { Description = "Also print each measured frame that allocated, with its bytes." };
         var framesCommand = new Command("frames", "Median and 99th-percentile frame time and bytes allocated per frame of a scene in the headless host.")
         {
-            scene, frames, warmup, script,
+            scene, frames, warmup, script, traceAllocs,
         };
         framesCommand.SetAction(result =>
         {
@@ -44,7 +45,7 @@ public static class Program
                 try { input = InputScript.Load(path); }
                 catch (ScriptException e) { return Fail(e.Message); }
             }
-            FrameBench.Print(Console.Out, name, warm, FrameBench.Run(buildList, name, count, warm, input));
+            FrameBench.Print(Console.Out, name, warm, FrameBench.Run(buildList, name, count, warm, input, result.GetValue(traceAllocs) ? Console.Out : null));
             return 0;
         });
 

@@ -21,10 +21,12 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape BuildShape(RigidBodyShape? reuse, Vector3 scale)
     {
         var s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(MinimumExtent));
-        return new BoxShape(s.X, s.Y, s.Z);
+        if (reuse is not BoxShape box) return new BoxShape(s.X, s.Y, s.Z);
+        box.Size = s;
+        return box;
     }
 
     internal override float Thickness(Vector3 scale)

@@ -37,11 +37,15 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape BuildShape(RigidBodyShape? reuse, Vector3 scale)
     {
         var (radius, height) = Scaled(scale);
         radius = MathF.Max(radius, MinimumExtent);
-        return new CapsuleShape(radius, MathF.Max(0f, height - 2f * radius));
+        var length = MathF.Max(0f, height - 2f * radius);
+        if (reuse is not CapsuleShape capsule) return new CapsuleShape(radius, length);
+        capsule.Radius = radius;
+        capsule.Length = length;
+        return capsule;
     }
 
     internal override float Thickness(Vector3 scale) => 2f * Scaled(scale).Radius;

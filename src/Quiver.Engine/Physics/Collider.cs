@@ -60,6 +60,15 @@ public abstract class Collider : Behaviour
     /// <summary>The collider's own static simulation body when it has no rigid body.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody { get; set; }
 
+    /// <summary>
+    /// The collider's simulation shape for its whole life: taken out of the simulation when the collider leaves
+    /// or changes, and put back reshaped, so enabling, resizing or re-parenting allocates nothing.
+    /// </summary>
+    internal ColliderShape? OwnShape { get; set; }
+
+    /// <summary>The static body of a collider that left the simulation, kept for its return.</summary>
+    internal Jitter2.Dynamics.RigidBody? SpareStaticBody { get; set; }
+
     internal Jitter2.Dynamics.RigidBody? NativeBody => StaticBody ?? Host?.Body;
     internal int SyncedVersion { get; set; }
     internal Vector3 BuiltScale { get; set; }
@@ -68,8 +77,11 @@ public abstract class Collider : Behaviour
     internal bool BuiltTrigger { get; set; }
     internal int IgnoredPairs { get; set; }
 
-    /// <summary>The shape at the given world scale, centred on the origin.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+    /// <summary>
+    /// The shape at the given world scale, centred on the origin: <paramref name="reuse"/> (the collider's own
+    /// shape from before, out of the simulation) resized in place, or a new one.
+    /// </summary>
+    internal abstract RigidBodyShape BuildShape(RigidBodyShape? reuse, Vector3 scale);
 
     /// <summary>The shape's smallest extent at the given scale: moving farther than this in a step could skip past things.</summary>
     internal abstract float Thickness(Vector3 scale);

@@ -65,6 +65,11 @@ public sealed partial class PhysicsWorld
     /// <summary>A destroyed collider leaves nothing behind in the ignore list.</summary>
     internal void Forget(Collider c)
     {
+        if (c.SpareStaticBody is { } spare)
+        {
+            c.SpareStaticBody = null;
+            if (!_disposed) Native.Remove(spare);
+        }
         if (c.IgnoredPairs == 0) return;
         var id = (ulong)(uint)c.Id;
         _ignoredPairs.RemoveWhere(key => (key >> 32) == id || (key & uint.MaxValue) == id);

@@ -144,7 +144,8 @@ public sealed partial class PhysicsWorld
         RigidBody body;
         if (host is null)
         {
-            body = Native.CreateRigidBody();
+            body = c.SpareStaticBody ?? Native.CreateRigidBody();
+            c.SpareStaticBody = null;
             body.MotionType = MotionType.Static;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
@@ -161,7 +162,17 @@ public sealed partial class PhysicsWorld
 
         JVector jOffset = offset;
         var jRotation = JMatrix.CreateFromQuaternion(rotation);
-        var shape = new ColliderShape(c, c.CreateShape(scale), jOffset, jRotation);
+        var shape = c.OwnShape;
+        if (shape is null)
+        {
+            shape = c.OwnShape = new ColliderShape(c, c.BuildShape(null, scale), jOffset, jRotation);
+        }
+        else
+        {
+            c.BuildShape(shape.OriginalShape, scale);
+            shape.Translation = jOffset;
+            shape.Transformation = jRotation;
+        }
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
 
         c.Shape = shape;
@@ -203,7 +214,8 @@ public sealed partial class PhysicsWorld
         {
             // Bodies resting on it must not hang in the air once it is gone.
             DropContacts(fixedBody);
-            Native.Remove(fixedBody);
+            fixedBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.SpareStaticBody = fixedBody;
         }
         if (c.BuiltTrigger) _triggers.Remove(c);
         c.Shape = null;

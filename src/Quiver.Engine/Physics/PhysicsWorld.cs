@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
+    private readonly List<Jitter2.Dynamics.Constraints.Constraint> _scratchConstraints = [];
     private bool _disposed;
 
     internal PhysicsWorld(World world)
@@ -67,7 +68,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var body = Native.CreateRigidBody();
+        var body = rb.ParkedBody ?? Native.CreateRigidBody();
+        rb.ParkedBody = null;
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Position = t.Position;
@@ -108,10 +110,35 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         _scratchColliders.Clear();
         _bodies.Remove(rb);
-        Native.Remove(body);
+        Park(body);
+        rb.ParkedBody = body;
         rb.Body = null;
         rb.PendingAcceleration = rb.PendingTorque = rb.PendingAngularAcceleration = Vector3.Zero;
         rb.FollowPending = rb.QueryMoved = rb.HasMovePosition = rb.HasMoveRotation = false;
+    }
+
+    /// <summary>
+    /// A body whose rigid body left is kept, empty and static, for its return: a pooled arrow or a target's
+    /// chunks come and go every shot, and creating simulation bodies allocates.
+    /// </summary>
+    private void Park(RigidBody body)
+    {
+        _scratchConstraints.Clear();
+        foreach (var constraint in body.Constraints) _scratchConstraints.Add(constraint);
+        foreach (var constraint in _scratchConstraints) Native.Remove(constraint);
+        _scratchConstraints.Clear();
+        DropContacts(body);
+        body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        body.MotionType = MotionType.Static;
+    }
+
+    /// <summary>A rigid body destroyed: its kept simulation body goes for good.</summary>
+    internal void ForgetBody(Rigidbody rb)
+    {
+        if (rb.ParkedBody is not { } body) return;
+        rb.ParkedBody = null;
+        if (!_disposed) Native.Remove(body);
     }
 
     internal void OnKinematicChanged(Rigidbody rb)

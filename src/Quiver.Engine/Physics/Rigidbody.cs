@@ -246,6 +246,9 @@ public sealed class Rigidbody : Behaviour
     // Simulation state, kept by the physics world.
     internal PhysicsWorld? Owner { get; set; }
     internal RigidBody? Body { get; set; }
+
+    /// <summary>The simulation body kept, out of the simulation, while this one is disabled or inactive.</summary>
+    internal RigidBody? ParkedBody { get; set; }
     internal List<Collider> Colliders { get; } = [];
     internal int TriggerCount { get; set; }
     internal int Depth { get; set; }
@@ -302,6 +305,8 @@ public sealed class Rigidbody : Behaviour
     protected internal override void OnEnable() => World.Physics.AddBody(this);
 
     protected internal override void OnDisable() => Owner?.RemoveBody(this);
+
+    protected internal override void OnDestroy() => Owner?.ForgetBody(this);
 
     private static void RequireFinite(Vector3 value, string name)
     {

@@ -20,7 +20,13 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(MathF.Max(ScaledRadius(scale), MinimumExtent));
+    internal override RigidBodyShape BuildShape(RigidBodyShape? reuse, Vector3 scale)
+    {
+        var radius = MathF.Max(ScaledRadius(scale), MinimumExtent);
+        if (reuse is not SphereShape sphere) return new SphereShape(radius);
+        sphere.Radius = radius;
+        return sphere;
+    }
 
     internal override float Thickness(Vector3 scale) => 2f * ScaledRadius(scale);
 

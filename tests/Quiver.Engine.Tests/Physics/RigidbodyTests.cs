@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Physics;
 
@@ -226,6 +227,51 @@ public class RigidbodyTests
         Assert.Equal(Vector3.Zero, rb.Velocity);
         Assert.True(host.World.Physics.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, out var hit));
         Assert.Same(rb, hit.Rigidbody);
+    }
+
+    [Fact]
+    public void ReturningBody_TakesItsNewPlaceAndSize_AndComingAndGoingAllocatesNothing()
+    {
+        Rigidbody? rb = null;
+        SceneObject? shelf = null;
+        using var host = PhysicsScene.Run(b =>
+        {
+            b.Ground();
+            shelf = b.Box("Shelf", new Vector3(6, 2, 0), new Vector3(2, 0.2f, 2));
+            rb = b.Box("Crate", new Vector3(0, 3, 0)).Body();
+        });
+        host.StepReal(1.5f);
+        var crate = rb!.SceneObject;
+
+        // Away, moved and grown, then back: it falls from its new place at its new size.
+        crate.SetActive(false);
+        crate.Transform.Position = new Vector3(6, 4, 0);
+        crate.GetComponent<BoxCollider>()!.Size = new Vector3(1.5f, 1.5f, 1.5f);
+        crate.SetActive(true);
+        host.StepReal(1.5f);
+        Assert.InRange(crate.Transform.Position.Y, 2.1f + 0.7f, 2.1f + 0.8f);
+
+        // The static shelf goes: the crate falls to the ground; it comes back and a ray finds it again.
+        var shelfCollider = shelf!.GetComponent<BoxCollider>()!;
+        shelfCollider.Enabled = false;
+        host.StepReal(1.5f);
+        Assert.InRange(crate.Transform.Position.Y, 0.7f, 0.8f);
+        shelfCollider.Enabled = true;
+        Assert.True(host.World.Physics.Raycast(new Vector3(6.9f, 10, 0.9f), -Vector3.UnitY, out var hit));
+        Assert.Same(shelfCollider, hit.Collider);
+
+        // A pooled arrow or a target's chunks come and go every shot.
+        var spent = Allocations.Steady(() =>
+        {
+            crate.SetActive(false);
+            shelfCollider.Enabled = false;
+            host.Step();
+            crate.Transform.Position = new Vector3(0, 3, 0);
+            crate.SetActive(true);
+            shelfCollider.Enabled = true;
+            host.Step();
+        }, frames: 20);
+        Assert.Equal(0, spent);
     }
 
     [Theory]
