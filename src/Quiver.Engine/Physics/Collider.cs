@@ -16,7 +16,6 @@ public abstract class Collider : Behaviour
 
     private bool _isTrigger;
     private Vector3 _center;
-    private Action<SceneObject>? _onLayerChanged;
 
     private protected Collider() { }
 
@@ -99,20 +98,9 @@ public abstract class Collider : Behaviour
         if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(name, value, "Must be finite and not negative.");
     }
 
-    protected internal override void OnEnable()
-    {
-        World.Physics.Register(this);
-        _onLayerChanged ??= OnLayerChanged;
-        SceneObject.LayerChanged += _onLayerChanged;
-    }
+    protected internal override void OnEnable() => World.Physics.Register(this);
 
-    protected internal override void OnDisable()
-    {
-        Owner?.Unregister(this);
-        if (_onLayerChanged is not null) SceneObject.LayerChanged -= _onLayerChanged;
-    }
+    protected internal override void OnDisable() => Owner?.Unregister(this);
 
     protected internal override void OnDestroy() => SceneObject.World?.Physics.Forget(this);
-
-    private void OnLayerChanged(SceneObject _) => Owner?.OnLayerChanged(this);
 }

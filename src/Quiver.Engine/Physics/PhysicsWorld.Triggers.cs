@@ -15,9 +15,10 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = [];
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
-    private HashSet<ulong> _touching = [];
-    private HashSet<ulong> _touchingNow = [];
-    private readonly List<(Collider A, Collider B)> _entered = [];
+    // Room for an arrow touching every chunk of a shattered target at once, made before the first shot.
+    private HashSet<ulong> _touching = new(64);
+    private HashSet<ulong> _touchingNow = new(64);
+    private readonly List<(Collider A, Collider B)> _entered = new(16);
     private Collider? _sweeping;
 
     private void FindTriggerContacts()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Quiver.Engine;
 
@@ -68,7 +69,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var body = rb.ParkedBody ?? Native.CreateRigidBody();
+        var body = rb.ParkedBody ?? CreateBody();
         rb.ParkedBody = null;
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -131,6 +132,39 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Velocity = Jitter2.LinearMath.JVector.Zero;
         body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
         body.MotionType = MotionType.Static;
+    }
+
+    /// <summary>
+    /// Makes the simulation bodies and shapes of a subtree that is not in the simulation yet (inactive), so
+    /// that its arrival later allocates nothing: a target's chunks, made when the level loads, join at the
+    /// moment it shatters.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        if (_disposed) return;
+        foreach (var rb in root.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            if (rb.Body is not null || rb.ParkedBody is not null) continue;
+            var body = CreateBody();
+            body.MotionType = MotionType.Static;
+            rb.ParkedBody = body;
+            rb.Owner = this;
+            rb.Colliders.EnsureCapacity(4);
+        }
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.OwnShape is not null) continue;
+            var identity = JMatrix.Identity;
+            c.OwnShape = new ColliderShape(c, c.BuildShape(null, c.Transform.LossyScale), JVector.Zero, identity);
+        }
+    }
+
+    /// <summary>A new simulation body, with room for the contacts it will make, so its first landings allocate nothing.</summary>
+    private RigidBody CreateBody()
+    {
+        var body = Native.CreateRigidBody();
+        NativeBodyRoom.Reserve(body);
+        return body;
     }
 
     /// <summary>A rigid body destroyed: its kept simulation body goes for good.</summary>
@@ -212,8 +246,11 @@ public sealed partial class PhysicsWorld : IDisposable
         for (var i = 0; i < t.ChildCount; i++) MarkSubtreeDirty(t.GetChild(i).SceneObject);
     }
 
-    internal void OnLayerChanged(Collider c)
+    internal void OnLayerChanged(SceneObject o)
     {
-        if (c.NativeBody is { } body) DropContacts(body);
+        if (_disposed) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { NativeBody: { } body }) DropContacts(body);
     }
 }

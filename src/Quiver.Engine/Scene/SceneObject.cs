@@ -46,12 +46,10 @@ public sealed partial class SceneObject
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
             if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
+            // Resting contacts were filtered by the old layer.
+            World?.Physics.OnLayerChanged(this);
         }
     }
-
-    /// <summary>Raised when the layer changes, so physics can refresh cached contacts.</summary>
-    internal event Action<SceneObject>? LayerChanged;
 
     public bool ActiveSelf => _activeSelf;
 

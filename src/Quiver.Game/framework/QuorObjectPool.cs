@@ -36,6 +36,8 @@ public sealed class QuorObjectPool : Behaviour
                 if (entry.ignorePlayerCollision && FPSWalkerCapsule.Exists() && copy.GetComponentInChildren<Collider>(includeInactive: true) is { } collider)
                     World.Physics.IgnoreCollision(collider, FPSWalkerCapsule);
                 copy.SetActive(false);
+                // Its physics is made now, not at its first launch.
+                World.Physics.Prepare(copy);
                 entry.pooledObjs.Add(copy);
                 copy.Transform.SetParent(myTransform);
             }

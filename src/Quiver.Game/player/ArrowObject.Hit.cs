@@ -12,6 +12,7 @@ public sealed partial class ArrowObject
     public const int PropLayer = 0;
     public const float ViewStayAfterHit = 1f;
     public const float SinkDepth = 0.15f;
+    public const string AnchorName = "Arrow Anchor";
 
     public void HitTarget()
     {
@@ -47,12 +48,12 @@ public sealed partial class ArrowObject
         if (struckBody is not null)
         {
             struckBody.AddForce(Transform.Forward * force, ForceMode.Impulse);
-            emptyObject = new SceneObject("Arrow Anchor");
-            world.Add(emptyObject);
+            // One anchor per arrow, made at its first such hit and used again at every later one.
+            if (!emptyObject.Exists()) emptyObject = world.Add(new SceneObject(AnchorName));
+            emptyObject.Transform.SetParent(null, worldPositionStays: true);
             emptyObject.Transform.SetPositionAndRotation(point, struck.Transform.Rotation);
             emptyObject.Transform.SetParent(struck.Transform, worldPositionStays: true);
             Transform.SetParent(emptyObject.Transform, worldPositionStays: true);
-            world.Destroy(emptyObject, waitDuration + 1f);
         }
 
         DealDamage(struck);

@@ -125,7 +125,7 @@ public sealed partial class ArrowObject : Behaviour
         if (world.Time.Time > hitTime + waitDuration)
         {
             ParentToPool();
-            if (emptyObject.Exists()) world.Destroy(emptyObject);
+            ReleaseAnchor();
             QuorObjectPool.instance?.RecyclePooledObj(objectPoolIndex, SceneObject);
         }
         // The struck collider switched off (a broken object): the arrow drops out of it.
@@ -188,8 +188,14 @@ public sealed partial class ArrowObject : Behaviour
     {
         if (!emptyObject.Exists()) return;
         ParentToPool();
-        World.Destroy(emptyObject);
-        emptyObject = null;
+        ReleaseAnchor();
+    }
+
+    /// <summary>The anchor leaves what it was stuck in (which may be destroyed later) and waits for the next hit.</summary>
+    private void ReleaseAnchor()
+    {
+        if (emptyObject.Exists() && QuorObjectPool.instance.Exists())
+            emptyObject.Transform.SetParent(QuorObjectPool.instance.Transform, worldPositionStays: true);
     }
 
     public IEnumerator EnableTrail(float time)

@@ -45,6 +45,9 @@ public sealed class BreakableDesctruction : Behaviour
         if (GetComponent<AudioSource>() is { } source) source.Pitch = 0.7f + 0.4f * World.Random.NextSingle();
         foreach (var o in HidingObjs)
             if (o.Exists()) o.SetActive(true);
+        // The chunks join the physics the moment the target shatters: their bodies are made now.
+        foreach (var chunk in Chunks)
+            if (chunk.Exists()) World.Physics.Prepare(chunk);
     }
 
     protected override void OnTriggerEnter(Collider other)

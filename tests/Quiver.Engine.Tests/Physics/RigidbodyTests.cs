@@ -274,6 +274,36 @@ public class RigidbodyTests
         Assert.Equal(0, spent);
     }
 
+    [Fact]
+    public void PreparedInactivePiece_JoinsTheSimulationWithoutAllocating()
+    {
+        var pieces = new List<SceneObject>();
+        using var host = PhysicsScene.Run(b =>
+        {
+            b.Ground();
+            for (var i = 0; i < 2; i++)
+            {
+                var piece = b.Box($"Piece {i}", new Vector3(3 * i, 4, 0), new Vector3(0.3f, 0.3f, 0.3f));
+                piece.Body();
+                piece.SetActive(false);
+                pieces.Add(piece);
+            }
+        });
+        foreach (var piece in pieces) host.World.Physics.Prepare(piece);
+        host.Step();
+
+        // The first piece pays for the code's first run; the second joins and falls for free.
+        pieces[0].SetActive(true);
+        host.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        pieces[1].SetActive(true);
+        host.Step(10);
+        var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(pieces[1].Transform.Position.Y < 4f);
+        Assert.Equal(0, spent);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

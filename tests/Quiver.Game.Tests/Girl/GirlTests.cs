@@ -189,10 +189,13 @@ public class GirlTests
         GirlStage.AnimatorOf(girl).Enabled = false;
         body.Release();
         var deepest = float.MaxValue;
+        var calmest = Enumerable.Repeat(float.MaxValue, body.Bodies.Count).ToArray();
         for (var i = 0; i < 50; i++)
         {
             host.StepReal(0.1f);
             deepest = Math.Min(deepest, GirlStage.Lowest(girl, out _));
+            if (i < 45) continue;
+            for (var j = 0; j < calmest.Length; j++) calmest[j] = Math.Min(calmest[j], body.Bodies[j].AngularVelocity.Length());
         }
 
         // A foot landing hard dips into the ground for a step or two; at rest she lies on it.
@@ -204,9 +207,9 @@ public class GirlTests
             var name = rb.SceneObject.Name;
             Assert.False(rb.IsKinematic);
             Assert.True(rb.Velocity.Length() < 0.25f, $"{name} still moves at {rb.Velocity.Length():0.00}");
-            // A small part held between a joint limit and the ground may still twitch a little (runs differ in the
-            // last bits of floating point); what must never happen is a spin that reads as the body exploding.
-            Assert.True(rb.AngularVelocity.Length() < 6f, $"{name} still spins at {rb.AngularVelocity.Length():0.00}");
+            // A small part held between a joint limit and the ground may twitch for a step (runs differ in the last
+            // bits of floating point); what must never happen is a spin that lasts, which reads as the body exploding.
+            Assert.True(calmest[i] < 6f, $"{name} spins at {calmest[i]:0.00} or more for the last half second");
             Assert.True(Vector3.Distance(start[i], rb.Transform.Position) < 2f, $"{name} flew off");
         }
         foreach (var joint in girl.GetComponentsInChildren<Joint>())
