@@ -58,34 +58,53 @@ internal static class GirlMeshes
     private static float Pleats(float theta, float y) => 1f + 0.035f * MathF.Pow(Math.Clamp((0.085f - y) / 0.41f, 0f, 1f), 1.3f) * MathF.Cos(12f * theta);
 
     /// <summary>
-    /// The top of her skirt, waist to upper thigh, over white shorts. The flare below hangs from her thighs
-    /// (see <see cref="SkirtPanel"/>), so the skirt lifts with a kick and drapes her knees when she sits,
-    /// showing the white petticoat inside.
+    /// Her skirt over white shorts: a yoke all round from the waist to the upper thigh, and below it the back
+    /// of the flare, which stays with her hips, so when she sits it lies under her on the grass rather than
+    /// swinging up with her thighs. The front of the flare hangs from her thighs (see <see cref="SkirtPanel"/>),
+    /// so it lifts with a kick and lies over her lap when she sits.
     /// </summary>
     private static void Skirt(Sculpt s)
     {
         s.Ellipsoid(new(0, -0.045f, 0), new(0.125f, 0.085f, 0.095f), Trim);
-        var rings = SkirtRings(YokeHem, 0.085f, 1f, null);
-        s.Lathe(Vector3.Zero, Quaternion.Identity, rings, 48, wobble: Pleats);
-        s.Lathe(Vector3.Zero, Quaternion.Identity, SkirtRings(YokeHem, 0.085f, 0.975f, Trim), 48, inside: true, wobble: Pleats);
+        s.Lathe(Vector3.Zero, Quaternion.Identity, SkirtRings(YokeHem, 0.085f, 1f, null), 48, wobble: Pleats);
+        s.Lathe(Vector3.Zero, Quaternion.Identity, SkirtRings(YokeHem, 0.085f, 0.975f, Lining), 48, inside: true, wobble: Pleats);
+        // From just behind her left side round the back to her right, its side edges slipped in under the front
+        // panels: a thigh that lifts takes its panel further out, never through the back, and from the front
+        // the back's cut edges stay out of sight.
+        const float from = MathF.PI + BackInset, to = MathF.Tau - BackInset;
+        s.Arc(Vector3.Zero, SkirtRings(Hem, YokeHem, 1f, null), 26, from, to, wobble: UnderSides);
+        s.Arc(Vector3.Zero, SkirtRings(Hem, YokeHem, 0.975f, Lining), 26, from, to, inside: true, wobble: UnderSides);
+
+        static float UnderSides(float theta, float y)
+        {
+            // Angle from the nearer side edge, round toward the back.
+            var along = MathF.Min(theta - from, to - theta);
+            return Pleats(theta, y) * (0.95f + 0.05f * SmoothStep(0f, 0.66f, along));
+        }
     }
 
-    /// <summary>Her side of the skirt's flare, on a thigh: a half cone around her hips, tucked up under the yoke.</summary>
+    private const float Hem = -0.325f;
+
+    /// <summary>How far behind her sides the back of the flare starts, under the front panels.</summary>
+    private const float BackInset = 0.1f;
+
+    /// <summary>Her side of the front of the skirt's flare, on a thigh: a quarter cone about her hips, tucked up under the yoke.</summary>
     private static void SkirtPanel(Sculpt s, bool left)
     {
         // The panel is shaped about the hips' axis, which sits this far from the thigh bone.
         var hips = GirlSkeleton.Of(GirlBone.Hips).BindPosition - GirlSkeleton.Of(left ? GirlBone.LeftUpperLeg : GirlBone.RightUpperLeg).BindPosition;
-        // A little past the middle front and back, so the two halves close the skirt when she stands.
-        const float overlap = 0.12f;
-        var (from, to) = left ? (MathF.PI / 2 - overlap, 1.5f * MathF.PI + overlap) : (-MathF.PI / 2 - overlap, MathF.PI / 2 + overlap);
-        // One half a touch smaller, so the overlap never flickers.
+        // A little past the middle front, so the two close the skirt when she stands, and well past her side,
+        // over the back, so a step or a kick opens no gap there.
+        const float middle = 0.12f, side = 0.4f;
+        var (from, to) = left ? (MathF.PI / 2 - middle, MathF.PI + side) : (-side, MathF.PI / 2 + middle);
+        // One a touch smaller, so the overlap never flickers.
         var scale = left ? 0.99f : 1f;
         const float top = -0.05f;
-        s.Arc(hips, SkirtRings(-0.325f, top, scale * 0.985f, null, tuck: true), 26, from, to, wobble: Pleats);
-        s.Arc(hips, SkirtRings(-0.325f, top, scale * 0.96f, Trim, tuck: true), 26, from, to, inside: true, wobble: Pleats);
+        s.Arc(hips, SkirtRings(Hem, top, scale * 0.985f, null, tuck: true), 16, from, to, wobble: Pleats);
+        s.Arc(hips, SkirtRings(Hem, top, scale * 0.96f, Lining, tuck: true), 16, from, to, inside: true, wobble: Pleats);
     }
 
-    /// <summary>The skirt's rings between two heights, scaled; with a colour, all of it that colour (the petticoat inside).</summary>
+    /// <summary>The skirt's rings between two heights, scaled; with a colour, all of it that colour (the lining inside).</summary>
     private static Ring[] SkirtRings(float bottom, float top, float scale, Color? color, bool tuck = false)
     {
         var rings = new List<Ring>();

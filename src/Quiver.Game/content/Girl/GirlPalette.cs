@@ -19,6 +19,8 @@ internal static class GirlPalette
     public static readonly Color Brow = new(0.30f, 0.17f, 0.10f);
     public static readonly Color Dress = new(0.93f, 0.40f, 0.58f);
     public static readonly Color DressShade = new(0.80f, 0.30f, 0.47f);
+    /// <summary>The inside of her skirt: the same fabric in its own shade, so a lifted hem shows no glaring white.</summary>
+    public static readonly Color Lining = new(0.80f, 0.33f, 0.50f);
     public static readonly Color Trim = new(0.98f, 0.96f, 0.94f);
     public static readonly Color Bow = new(1.0f, 0.82f, 0.28f);
     public static readonly Color Sock = new(0.98f, 0.97f, 0.96f);
