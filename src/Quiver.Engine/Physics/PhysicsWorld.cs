@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
 namespace Quiver.Engine;
@@ -15,7 +16,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
-    private readonly List<Jitter2.Dynamics.Constraints.Constraint> _scratchConstraints = [];
+    private readonly List<Constraint> _scratchConstraints = [];
     private bool _disposed;
 
     internal PhysicsWorld(World world)
@@ -129,8 +130,8 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var constraint in _scratchConstraints) Native.Remove(constraint);
         _scratchConstraints.Clear();
         DropContacts(body);
-        body.Velocity = Jitter2.LinearMath.JVector.Zero;
-        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
         body.MotionType = MotionType.Static;
     }
 
@@ -154,8 +155,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             if (c.OwnShape is not null) continue;
-            var identity = JMatrix.Identity;
-            c.OwnShape = new ColliderShape(c, c.BuildShape(null, c.Transform.LossyScale), JVector.Zero, identity);
+            c.OwnShape = new ColliderShape(c, c.BuildShape(null, c.Transform.LossyScale), JVector.Zero, JMatrix.Identity);
         }
     }
 
