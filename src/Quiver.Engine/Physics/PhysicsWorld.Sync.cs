@@ -144,7 +144,7 @@ public sealed partial class PhysicsWorld
         RigidBody body;
         if (host is null)
         {
-            body = c.SpareStaticBody ?? CreateBody();
+            body = c.SpareStaticBody ?? CreateBody(SimulationRoom.StaticContacts);
             c.SpareStaticBody = null;
             body.MotionType = MotionType.Static;
             body.Position = t.Position;

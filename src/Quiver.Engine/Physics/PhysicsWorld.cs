@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var body = rb.ParkedBody ?? CreateBody();
+        var body = rb.ParkedBody ?? CreateBody(SimulationRoom.BodyContacts);
         rb.ParkedBody = null;
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -143,27 +143,31 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Prepare(SceneObject root)
     {
         if (_disposed) return;
+        var prepared = 0;
         foreach (var rb in root.GetComponentsInChildren<Rigidbody>(includeInactive: true))
         {
             if (rb.Body is not null || rb.ParkedBody is not null) continue;
-            var body = CreateBody();
+            var body = CreateBody(SimulationRoom.BodyContacts);
             body.MotionType = MotionType.Static;
             rb.ParkedBody = body;
             rb.Owner = this;
             rb.Colliders.EnsureCapacity(4);
+            prepared++;
         }
         foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             if (c.OwnShape is not null) continue;
             c.OwnShape = new ColliderShape(c, c.BuildShape(null, c.Transform.LossyScale), JVector.Zero, JMatrix.Identity);
         }
+        // Each piece will touch the ground and a neighbour or two.
+        if (prepared > 0) SimulationRoom.Reserve(Native, contacts: 3 * prepared, bodies: Native.RigidBodies.Count);
     }
 
     /// <summary>A new simulation body, with room for the contacts it will make, so its first landings allocate nothing.</summary>
-    private RigidBody CreateBody()
+    private RigidBody CreateBody(int contacts)
     {
         var body = Native.CreateRigidBody();
-        NativeBodyRoom.Reserve(body);
+        SimulationRoom.ReserveBody(body, contacts);
         return body;
     }
 

@@ -292,15 +292,15 @@ public class RigidbodyTests
         foreach (var piece in pieces) host.World.Physics.Prepare(piece);
         host.Step();
 
-        // The first piece pays for the code's first run; the second joins and falls for free.
+        // The first piece pays for the code's first run; the second joins, falls and lands for free.
         pieces[0].SetActive(true);
-        host.Step(10);
+        host.StepReal(1.5f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         pieces[1].SetActive(true);
-        host.Step(10);
+        host.StepReal(1.5f);
         var spent = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(pieces[1].Transform.Position.Y < 4f);
+        Assert.InRange(pieces[1].Transform.Position.Y, 0.1f, 0.2f);
         Assert.Equal(0, spent);
     }
 
