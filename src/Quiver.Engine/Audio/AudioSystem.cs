@@ -17,6 +17,9 @@ public sealed class AudioSystem
     /// <summary>Distances used for clips played at a point.</summary>
     public const float PointMinDistance = 1f, PointMaxDistance = 500f;
 
+    /// <summary>Voices made with the world: a shot's sounds overlap (release, slow motion, impact, shatter).</summary>
+    private const int ReadyVoices = 16;
+
     private readonly List<AudioVoice> _voices = new(32);
     private readonly Stack<AudioVoice> _pool = new(32);
     private readonly List<AudioListener> _listeners = new(2);
@@ -30,6 +33,7 @@ public sealed class AudioSystem
     {
         World = world;
         _voiceList = new AudioVoiceList(_voices);
+        for (var i = 0; i < ReadyVoices; i++) _pool.Push(new AudioVoice());
     }
 
     internal World World { get; }

@@ -9,7 +9,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private readonly List<IDynamicTreeProxy> _candidates = [];
+    // Room for a trigger among a shattered target's chunks.
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _queryMask;
     private bool _queryTriggers;
 

@@ -2,25 +2,62 @@ using System.Collections;
 
 namespace Quiver.Engine;
 
-/// <summary>A running timed sequence. Yield it from another sequence to wait until it ends.</summary>
-public sealed class Sequence
+/// <summary>
+/// A running timed sequence, as its starter sees it. Yield it from another sequence to wait until it ends.
+/// The runner recycles what lies behind a handle once the sequence ends, so starting one allocates only the
+/// routine itself; a handle kept after its sequence ended reads as not running and stops nothing.
+/// </summary>
+public readonly struct Sequence : IEquatable<Sequence>
 {
-    internal Sequence(Behaviour owner, IEnumerator routine)
+    private readonly SequenceState? _state;
+    private readonly int _generation;
+
+    internal Sequence(SequenceState state)
     {
-        Owner = owner;
-        Routine = routine;
+        _state = state;
+        _generation = state.Generation;
     }
 
-    public Behaviour Owner { get; }
-    internal IEnumerator Routine { get; }
-    public bool IsRunning { get; private set; } = true;
+    internal SequenceState? State => _state;
+    internal int Generation => _generation;
 
-    internal WaitKind Waiting { get; set; }
-    internal double WakeTime { get; set; }
-    internal long YieldFrame { get; set; }
-    internal Sequence? WaitingFor { get; set; }
+    /// <summary>The behaviour that started it, while it runs.</summary>
+    public Behaviour? Owner => IsRunning ? _state!.Owner : null;
 
-    public void Stop() => IsRunning = false;
+    public bool IsRunning => _state is { } s && s.Generation == _generation && s.IsRunning;
+
+    public void Stop()
+    {
+        if (_state is { } s && s.Generation == _generation) s.IsRunning = false;
+    }
+
+    public bool Equals(Sequence other) => _state == other._state && _generation == other._generation;
+
+    public override bool Equals(object? obj) => obj is Sequence other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_state, _generation);
+
+    public static bool operator ==(Sequence left, Sequence right) => left.Equals(right);
+
+    public static bool operator !=(Sequence left, Sequence right) => !left.Equals(right);
+}
+
+/// <summary>What the runner keeps of a sequence; reused for another one, under a new generation, once it ends.</summary>
+internal sealed class SequenceState
+{
+    public Behaviour Owner = null!;
+    public IEnumerator? Routine;
+    public bool IsRunning;
+    public int Generation;
+
+    public WaitKind Waiting;
+    public double WakeTime;
+    public long YieldFrame;
+    public SequenceState? WaitingFor;
+    public int WaitingForGeneration;
+
+    /// <summary>Whether the sequence this one waits for has ended (or been recycled since).</summary>
+    public bool WaitOver => WaitingFor is not { } other || other.Generation != WaitingForGeneration || !other.IsRunning;
 }
 
 internal enum WaitKind

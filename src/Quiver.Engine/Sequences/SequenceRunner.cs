@@ -9,7 +9,8 @@ namespace Quiver.Engine;
 public sealed class SequenceRunner
 {
     private readonly World _world;
-    private readonly List<Sequence> _running = [];
+    private readonly List<SequenceState> _running = [];
+    private readonly Stack<SequenceState> _statePool = new();
     private readonly Stack<Wait> _waitPool = new();
 
     internal SequenceRunner(World world) => _world = world;
@@ -26,30 +27,33 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Behaviour owner, IEnumerator routine)
     {
-        var sequence = new Sequence(owner, routine);
         if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            // Nothing runs on an inactive object; the caller gets a finished sequence.
+            // Nothing runs on an inactive object; the caller gets a sequence that has already ended.
             _world.Diagnostics.Warn($"Sequence not started: '{owner.SceneObject.Name}' is inactive.");
-            sequence.Stop();
-            return sequence;
+            return default;
         }
-        _running.Add(sequence);
-        Advance(sequence);
-        return sequence;
+        var state = _statePool.Count > 0 ? _statePool.Pop() : new SequenceState();
+        state.Owner = owner;
+        state.Routine = routine;
+        state.IsRunning = true;
+        var handle = new Sequence(state);
+        _running.Add(state);
+        Advance(state);
+        return handle;
     }
 
     internal void StopAll(Behaviour owner)
     {
         foreach (var s in _running)
-            if (s.Owner == owner) s.Stop();
+            if (s.Owner == owner) s.IsRunning = false;
     }
 
     /// <summary>Stops the sequences of every behaviour on objects of this subtree (deactivation, destruction).</summary>
     internal void StopAllUnder(SceneObject root)
     {
         foreach (var s in _running)
-            if (s.IsRunning && s.Owner.Transform.IsChildOf(root.Transform)) s.Stop();
+            if (s.IsRunning && s.Owner.Transform.IsChildOf(root.Transform)) s.IsRunning = false;
     }
 
     internal void Resume()
@@ -65,30 +69,51 @@ public sealed class SequenceRunner
                 WaitKind.NextFrame => true,
                 WaitKind.ScaledTime => time.TimeAsDouble >= s.WakeTime,
                 WaitKind.RealTime => time.RealTimeAsDouble >= s.WakeTime,
-                WaitKind.OtherSequence => !s.WaitingFor!.IsRunning,
+                WaitKind.OtherSequence => s.WaitOver,
                 _ => true,
             };
             if (ready) Advance(s);
         }
-        _running.RemoveAll(static s => !s.IsRunning);
+        RecycleEnded();
     }
 
-    private void Advance(Sequence s)
+    /// <summary>Ended sequences leave the list, in order, and their state goes back to the pool under a new generation.</summary>
+    private void RecycleEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var s = _running[i];
+            if (s.IsRunning)
+            {
+                _running[kept++] = s;
+                continue;
+            }
+            s.Generation++;
+            s.Routine = null;
+            s.WaitingFor = null;
+            s.Owner = null!;
+            _statePool.Push(s);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Advance(SequenceState s)
     {
         bool more;
         try
         {
-            more = s.Routine.MoveNext();
+            more = s.Routine!.MoveNext();
         }
         catch (Exception e)
         {
-            s.Stop();
+            s.IsRunning = false;
             _world.Fail(e, s.Owner);
             return;
         }
         if (!more || !s.IsRunning)
         {
-            s.Stop();
+            s.IsRunning = false;
             return;
         }
 
@@ -106,16 +131,22 @@ public sealed class SequenceRunner
                 _waitPool.Push(wait);
                 break;
             case Sequence other:
-                s.Waiting = WaitKind.OtherSequence;
-                s.WaitingFor = other;
+                WaitFor(s, other);
                 break;
             case IEnumerator nested:
-                s.Waiting = WaitKind.OtherSequence;
-                s.WaitingFor = Start(s.Owner, nested);
+                WaitFor(s, Start(s.Owner, nested));
                 break;
             default:
                 s.Waiting = WaitKind.NextFrame;
                 break;
         }
+    }
+
+    private static void WaitFor(SequenceState s, Sequence other)
+    {
+        s.Waiting = WaitKind.OtherSequence;
+        if (other.State is not { } state) return;
+        s.WaitingFor = state;
+        s.WaitingForGeneration = other.Generation;
     }
 }

@@ -141,6 +141,27 @@ public class SequenceTests
     }
 
     [Fact]
+    public void HandleKeptAfterItsSequenceEnded_StopsNothing_WhenTheRunnerReusesItsPlace()
+    {
+        var (host, runner) = Start();
+        using var _ = host;
+        var ended = runner.StartSequence(runner.WaitScaled(0f));
+        host.Step(2);
+        Assert.False(ended.IsRunning);
+
+        var counting = runner.StartSequence(runner.CountFrames());
+        ended.Stop();
+        runner.StopSequence(ended);
+        host.Step(3);
+
+        Assert.True(counting.IsRunning);
+        Assert.NotEqual(ended, counting);
+        Assert.Equal(4, runner.Ticks);
+        Assert.Null(ended.Owner);
+        Assert.Same(runner, counting.Owner);
+    }
+
+    [Fact]
     public void WaitingOnAnotherSequence_ResumesTheFrameAfterItEnds()
     {
         var (host, runner) = Start();
