@@ -31,6 +31,9 @@ public static class FrameBench
         }
 
         var times = new double[frames];
+        // Per-frame bytes are kept and printed after the run, so the listing does not count itself.
+        var frameBytes = allocTrace is null ? null : new long[frames];
+        var frameTimes = allocTrace is null ? null : new double[frames];
         var measured = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (; measured < frames && !host.World.QuitRequested; measured++)
@@ -40,15 +43,18 @@ public static class FrameBench
             player?.Update(host.Time.RealTimeAsDouble - loaded, host.World);
             host.Step();
             times[measured] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (allocTrace is not null)
+            if (frameBytes is not null)
             {
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - frameAllocatedBefore;
-                if (bytes > 0)
-                    allocTrace.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"alloc: frame={warmup + measured} t={host.Time.RealTimeAsDouble - loaded:0.000} bytes={bytes}"));
+                frameBytes[measured] = GC.GetAllocatedBytesForCurrentThread() - frameAllocatedBefore;
+                frameTimes![measured] = host.Time.RealTimeAsDouble - loaded;
             }
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        for (var i = 0; frameBytes is not null && i < measured; i++)
+        {
+            if (frameBytes[i] > 0)
+                allocTrace!.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc: frame={warmup + i} t={frameTimes![i]:0.000} bytes={frameBytes[i]}"));
+        }
         if (measured == 0) return new Result(0, 0, 0, 0, allocated, 0);
         frames = measured;
         times = times[..measured];

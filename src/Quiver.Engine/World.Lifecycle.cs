@@ -9,8 +9,8 @@ public sealed partial class World
     private readonly BehaviourList _update = new(UpdateBit);
     private readonly BehaviourList _fixedUpdate = new(FixedUpdateBit);
     private readonly BehaviourList _lateUpdate = new(LateUpdateBit);
-    private readonly List<Behaviour> _startQueue = [];
-    private readonly List<Behaviour> _startBatch = [];
+    private readonly List<Behaviour> _startQueue = new(256);
+    private readonly List<Behaviour> _startBatch = new(256);
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
@@ -69,7 +69,12 @@ public sealed partial class World
 
     private void Register(Component c)
     {
-        if (c is Behaviour b) b.Sequence = _nextSequence++;
+        if (c is Behaviour b)
+        {
+            b.Sequence = _nextSequence++;
+            // Its class's callbacks are looked up now, as the scene is built, not when it first wakes mid-game.
+            _ = b.TypeInfo;
+        }
         if (c is IWorldComponent wc) wc.OnJoinedWorld(this);
     }
 

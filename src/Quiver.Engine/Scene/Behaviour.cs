@@ -33,7 +33,9 @@ public abstract class Behaviour : Component
 
     /// <summary>Which callback lists hold this behaviour.</summary>
     internal int ListMask { get; set; }
-    internal ComponentTypeInfo TypeInfo => ComponentTypeInfo.Of(GetType());
+    private ComponentTypeInfo? _typeInfo;
+
+    internal ComponentTypeInfo TypeInfo => _typeInfo ??= ComponentTypeInfo.Of(GetType());
 
     // Frame callbacks, called by the world in frame order.
     protected internal virtual void OnEnable() { }

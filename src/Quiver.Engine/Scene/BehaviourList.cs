@@ -10,8 +10,10 @@ internal sealed class BehaviourList
     private static readonly Comparison<Behaviour> ByOrder = Compare;
     private static readonly IComparer<Behaviour> OrderComparer = Comparer<Behaviour>.Create(Compare);
 
-    private readonly List<Behaviour> _items = [];
-    private readonly List<Behaviour> _pending = [];
+    // Room for a level's behaviours and a screen's worth joining at once, so a screen's first showing does not
+    // grow the lists mid-game.
+    private readonly List<Behaviour> _items = new(512);
+    private readonly List<Behaviour> _pending = new(128);
     private readonly Predicate<Behaviour> _sweep;
     private readonly int _bit;
     private int _passDepth;

@@ -13,7 +13,7 @@ public sealed class Scheduler
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Calls = new();
 
     private readonly World _world;
-    private readonly List<ScheduledCall> _calls = [];
+    private readonly List<ScheduledCall> _calls = new(32);
 
     internal Scheduler(World world) => _world = world;
 

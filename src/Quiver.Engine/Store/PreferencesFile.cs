@@ -45,30 +45,45 @@ internal static class PreferencesFile
         return null;
     }
 
-    public static byte[] Serialize(Dictionary<string, StoredValue> values, List<string> keyScratch, StringBuilder text)
+    /// <summary>The file's bytes, written into <paramref name="scratch"/>'s buffers (grown as needed, then reused).</summary>
+    public static ReadOnlySpan<byte> Serialize(Dictionary<string, StoredValue> values, SerializeScratch scratch)
     {
-        keyScratch.Clear();
-        keyScratch.AddRange(values.Keys);
-        keyScratch.Sort(StringComparer.Ordinal);
+        var keys = scratch.Keys;
+        keys.Clear();
+        keys.AddRange(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
 
+        var text = scratch.Text;
         text.Clear();
-        text.Append(Magic).Append(' ').Append(FormatVersion).Append('\n');
-        foreach (var key in keyScratch)
+        text.Append(Magic).Append(' ').Append(CultureInfo.InvariantCulture, $"{FormatVersion}").Append('\n');
+        foreach (var key in keys)
         {
             var value = values[key];
             text.Append(key).Append('\t');
-            if (value.Text is null) text.Append("i\t").Append(value.Int.ToString(CultureInfo.InvariantCulture));
+            if (value.Text is null) text.Append("i\t").Append(CultureInfo.InvariantCulture, $"{value.Int}");
             else Escape(text.Append("s\t"), value.Text);
             text.Append('\n');
         }
+        text.Append(ChecksumPrefix);
 
-        var body = text.ToString();
-        var bodyLength = StrictUtf8.GetByteCount(body);
-        var bytes = new byte[bodyLength + ChecksumPrefix.Length + 8 + 1];
-        StrictUtf8.GetBytes(body, bytes);
+        // The text goes to UTF-8 chunk by chunk; the checksum covers everything before its line.
+        var prefixLength = ChecksumPrefix.Length;
+        var bytes = scratch.Bytes(StrictUtf8.GetMaxByteCount(text.Length) + 9);
+        var encoder = scratch.Encoder(StrictUtf8);
+        var length = 0;
+        foreach (var chunk in text.GetChunks())
+        {
+            encoder.Convert(chunk.Span, bytes.AsSpan(length), flush: false, out _, out var used, out _);
+            length += used;
+        }
+        encoder.Convert([], bytes.AsSpan(length), flush: true, out _, out var tail, out _);
+        length += tail;
+        var bodyLength = length - prefixLength;
         var crc = Crc32.Compute(bytes.AsSpan(0, bodyLength));
-        Encoding.ASCII.GetBytes($"{ChecksumPrefix}{crc:x8}\n", bytes.AsSpan(bodyLength));
-        return bytes;
+        crc.TryFormat(bytes.AsSpan(length), out var digits, "x8", CultureInfo.InvariantCulture);
+        length += digits;
+        bytes[length++] = (byte)'\n';
+        return bytes.AsSpan(0, length);
     }
 
     /// <summary>Reads a whole file into <paramref name="into"/>; on failure leaves it empty and says which line and why.</summary>
@@ -258,5 +273,28 @@ internal static class PreferencesFile
     {
         problem = message;
         return false;
+    }
+}
+
+/// <summary>What writing the preferences file reuses from one save to the next, so a save allocates little.</summary>
+internal sealed class SerializeScratch
+{
+    private byte[] _bytes = [];
+    private Encoder? _encoder;
+
+    public List<string> Keys { get; } = [];
+    public StringBuilder Text { get; } = new();
+
+    public byte[] Bytes(int atLeast)
+    {
+        if (_bytes.Length < atLeast) _bytes = new byte[Math.Max(atLeast, 2 * _bytes.Length)];
+        return _bytes;
+    }
+
+    public Encoder Encoder(Encoding encoding)
+    {
+        _encoder ??= encoding.GetEncoder();
+        _encoder.Reset();
+        return _encoder;
     }
 }

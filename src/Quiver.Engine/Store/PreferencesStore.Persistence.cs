@@ -49,7 +49,7 @@ public sealed partial class PreferencesStore
 
         try
         {
-            var bytes = PreferencesFile.Serialize(_values, _keyScratch, _textScratch);
+            var bytes = PreferencesFile.Serialize(_values, _saveScratch);
             Directory.CreateDirectory(Folder!);
             WriteTemp(bytes);
             CrashPoint?.Invoke(SaveStage.TempWritten);
@@ -88,16 +88,17 @@ public sealed partial class PreferencesStore
         }
     }
 
-    private void WriteTemp(byte[] bytes)
+    private void WriteTemp(ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None);
+        // Unbuffered: the bytes are already in one block.
+        using var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         if (CrashPoint is { } crash)
         {
             var half = bytes.Length / 2;
-            stream.Write(bytes, 0, half);
+            stream.Write(bytes[..half]);
             stream.Flush(flushToDisk: true);
             crash(SaveStage.TempPartlyWritten);
-            stream.Write(bytes, half, bytes.Length - half);
+            stream.Write(bytes[half..]);
         }
         else
         {

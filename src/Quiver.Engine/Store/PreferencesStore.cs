@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quiver.Engine;
 
 /// <summary>
@@ -12,8 +10,7 @@ namespace Quiver.Engine;
 public sealed partial class PreferencesStore
 {
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
-    private readonly List<string> _keyScratch = [];
-    private readonly StringBuilder _textScratch = new();
+    private readonly SerializeScratch _saveScratch = new();
 
     private PreferencesStore(string? folder, HostDiagnostics? diagnostics)
     {

@@ -62,6 +62,14 @@ public sealed partial class ArrowObject : Behaviour
     /// <summary>Length of this shot's hit ray: longer for a harder draw, as the arrow covers more per frame.</summary>
     public float HitRayLength => hitCheckDist * (1f + 3f * velFactor);
 
+    // The anchor that holds the arrow to a moving body it strikes is made with the arrow, not at its first hit.
+    protected override void Awake() => emptyObject = World.Add(new SceneObject(AnchorName));
+
+    protected override void OnDestroy()
+    {
+        if (emptyObject.Exists()) World.Destroy(emptyObject);
+    }
+
     /// <summary>Called by the bow once per shot, after taking the arrow from the pool and before the launch impulse.</summary>
     public void InitializeProjectile()
     {
