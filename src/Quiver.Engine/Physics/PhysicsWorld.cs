@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Constraint> _scratchConstraints = [];
+    private int _preparedPieces;
     private bool _disposed;
 
     internal PhysicsWorld(World world)
@@ -159,8 +160,9 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.OwnShape is not null) continue;
             c.OwnShape = new ColliderShape(c, c.BuildShape(null, c.Transform.LossyScale), JVector.Zero, JMatrix.Identity);
         }
-        // Each piece will touch the ground and a neighbour or two.
-        if (prepared > 0) SimulationRoom.Reserve(Native, contacts: 3 * prepared, bodies: Native.RigidBodies.Count);
+        if (prepared == 0) return;
+        _preparedPieces += prepared;
+        SimulationRoom.Reserve(Native, prepared, _preparedPieces);
     }
 
     /// <summary>A new simulation body, with room for the contacts it will make, so its first landings allocate nothing.</summary>

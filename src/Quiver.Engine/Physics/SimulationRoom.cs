@@ -5,11 +5,11 @@ using Jitter2.Dynamics;
 namespace Quiver.Engine;
 
 /// <summary>
-/// Room for the simulation's contact bookkeeping, made before play. The simulation keeps a body's contacts
-/// in a set that starts empty, the contacts of the world in a sharded table, and spare contact objects in a
-/// pool that starts empty; all three grow on demand, so every chunk of a shattered target would allocate as
-/// it first lands. They are private to the simulation: found once by name, and if a later version renames
-/// them, they simply grow as before.
+/// Room for the simulation's bookkeeping, made before play. The simulation keeps each body's contacts and
+/// island in sets, the world's contacts in a sharded table, spare contacts and islands in pools, and each
+/// step's work in lists and bags; all start small and grow on demand, so every chunk of a shattered target
+/// would allocate as it first lands. They are private to the simulation: found once by name (never per
+/// frame), and if a later version renames them, they simply grow as before.
 /// </summary>
 internal static class SimulationRoom
 {
@@ -18,6 +18,12 @@ internal static class SimulationRoom
 
     /// <summary>Contacts a static body keeps room for: the ground under a level's worth of chunks and arrows.</summary>
     public const int StaticContacts = 32;
+
+    /// <summary>Bodies an island of touching bodies keeps room for: a shattered target's chunks lying together.</summary>
+    private const int IslandBodies = 16;
+
+    /// <summary>Contacts room is made for per prepared piece: the ground and a neighbour or two.</summary>
+    private const int ContactsPerPiece = 3;
 
     private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
     private static readonly FieldInfo? ContactsField = typeof(RigidBody).GetField("InternalContacts", Private);
@@ -30,10 +36,8 @@ internal static class SimulationRoom
 
     /// <summary>The step's working lists of contacts and islands, sorted anew every step.</summary>
     private static readonly (FieldInfo Field, PropertyInfo Capacity)[] StepLists = StepListsOf("islandRanges", "sortedContacts", "dispatchArbiters", "retiredArbiters");
+    private static readonly FieldInfo[] StepBags = FieldsOf("deferredArbiters", "brokenArbiters");
     private static readonly FieldInfo? IslandIndexField = typeof(Jitter2.World).GetField("handleToIsland", Private);
-
-    /// <summary>Bodies an island of touching bodies keeps room for: a shattered target's chunks lying together.</summary>
-    public const int IslandBodies = 16;
 
     /// <summary>Room for a new body's contacts, and in the island it starts in for the bodies it may come to touch.</summary>
     public static void ReserveBody(RigidBody body, int contacts)
@@ -44,35 +48,49 @@ internal static class SimulationRoom
     }
 
     /// <summary>Room in the island of touching bodies that <paramref name="body"/> belongs to.</summary>
-    public static void ReserveIsland(RigidBody body)
+    private static void ReserveIsland(RigidBody body)
     {
         if (body.Island is { } island && IslandBodiesField?.GetValue(island) is HashSet<RigidBody> bodies) bodies.EnsureCapacity(IslandBodies);
     }
 
     /// <summary>
-    /// Spare contact objects and table room for <paramref name="contacts"/> more contacts than the world has now,
-    /// and room in the pool of spare islands for <paramref name="bodies"/> bodies in all: every body has an island
-    /// of its own, and gives it back when it comes to touch others.
+    /// Room for <paramref name="pieces"/> more moving bodies, <paramref name="piecesInAll"/> of them prepared so far:
+    /// spare contact objects for the contacts they will make, and room for every prepared piece's contacts in the
+    /// contact table and the step's working lists; a spare island for each, and room in the island pool for every
+    /// body of the world and every spare (a body gives its island back when it comes to touch others and takes
+    /// one again when they part).
     /// </summary>
-    public static void Reserve(Jitter2.World world, int contacts, int bodies)
+    public static void Reserve(Jitter2.World world, int pieces, int piecesInAll)
     {
-        if (IslandPoolField?.GetValue(world) is Stack<Island> islands) islands.EnsureCapacity(bodies);
-        if (PoolField?.GetValue(world) is Stack<Arbiter> pool)
+        var contacts = ContactsPerPiece * pieces;
+        var contactsInAll = ContactsPerPiece * piecesInAll;
+        if (IslandPoolField?.GetValue(world) is Stack<Island> islands)
         {
-            pool.EnsureCapacity(pool.Count + 2 * contacts);
-            for (var i = 0; i < contacts; i++) pool.Push(new Arbiter());
+            islands.EnsureCapacity(world.RigidBodies.Count + islands.Count + pieces);
+            for (var i = 0; i < pieces; i++)
+            {
+                var island = new Island();
+                if (IslandBodiesField?.GetValue(island) is HashSet<RigidBody> set) set.EnsureCapacity(IslandBodies);
+                islands.Push(island);
+            }
+        }
+        if (PoolField?.GetValue(world) is Stack<Arbiter> spare)
+        {
+            spare.EnsureCapacity(contactsInAll + contacts);
+            for (var i = 0; i < contacts; i++) spare.Push(new Arbiter());
         }
         foreach (var (field, capacity) in StepLists)
         {
-            if (field.GetValue(world) is not System.Collections.ICollection list || capacity.GetValue(list) is not int room) continue;
-            if (room < list.Count + contacts) capacity.SetValue(list, list.Count + contacts);
+            if (field.GetValue(world) is System.Collections.ICollection list && capacity.GetValue(list) is int room && room < contactsInAll)
+                capacity.SetValue(list, contactsInAll);
         }
-        if (IslandIndexField?.GetValue(world) is Dictionary<int, int> islandIndex) islandIndex.EnsureCapacity(islandIndex.Count + bodies);
+        foreach (var field in StepBags) GrowBag(field.GetValue(world), contactsInAll);
+        if (IslandIndexField?.GetValue(world) is Dictionary<int, int> islandIndex) islandIndex.EnsureCapacity(world.RigidBodies.Count);
         if (TableField?.GetValue(world) is { } table && ShardsField?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards && shards.Length > 0)
         {
-            // Keys spread over the shards by hash: room for twice the fair share of each.
-            var perShard = 2 * (contacts + shards.Length - 1) / shards.Length;
-            foreach (var shard in shards) shard.EnsureCapacity(shard.Count + perShard);
+            // Keys spread over the shards by hash: room for twice the fair share in each.
+            var perShard = 2 * (contactsInAll + shards.Length - 1) / shards.Length;
+            foreach (var shard in shards) shard.EnsureCapacity(perShard);
         }
     }
 
@@ -83,5 +101,24 @@ internal static class SimulationRoom
             if (typeof(Jitter2.World).GetField(name, Private) is { } field && field.FieldType.GetProperty("Capacity") is { } capacity)
                 found.Add((field, capacity));
         return [.. found];
+    }
+
+    private static FieldInfo[] FieldsOf(params string[] names)
+    {
+        var found = new List<FieldInfo>();
+        foreach (var name in names)
+            if (typeof(Jitter2.World).GetField(name, Private) is { } field) found.Add(field);
+        return [.. found];
+    }
+
+    /// <summary>The simulation's bags keep their items in an array they replace when full: give it a larger one now.</summary>
+    private static void GrowBag(object? bag, int capacity)
+    {
+        if (bag?.GetType().GetField("array", Private) is not { } field || field.GetValue(bag) is not Array items) return;
+        var wanted = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, capacity));
+        if (wanted <= items.Length) return;
+        var larger = Array.CreateInstance(items.GetType().GetElementType()!, wanted);
+        Array.Copy(items, larger, items.Length);
+        field.SetValue(bag, larger);
     }
 }

@@ -54,6 +54,13 @@ public sealed class ScriptPlayer(InputScript script, IScriptHost host)
         _finishedTaps.Clear();
     }
 
+    /// <summary>Without a closure: a script measured in the bench must not count allocations of its own.</summary>
+    private void RemoveTaps(string name)
+    {
+        for (var i = _taps.Count - 1; i >= 0; i--)
+            if (_taps[i].Name == name) _taps.RemoveAt(i);
+    }
+
     private bool IsTapping(string name)
     {
         foreach (var tap in _taps)
@@ -70,10 +77,10 @@ public sealed class ScriptPlayer(InputScript script, IScriptHost host)
                 break;
             case ScriptVerb.Release:
                 _held[action.Argument] = false;
-                _taps.RemoveAll(t => t.Name == action.Argument);
+                RemoveTaps(action.Argument);
                 break;
             case ScriptVerb.Tap:
-                _taps.RemoveAll(t => t.Name == action.Argument);
+                RemoveTaps(action.Argument);
                 _taps.Add((action.Argument, TapFrames));
                 break;
             case ScriptVerb.Look:

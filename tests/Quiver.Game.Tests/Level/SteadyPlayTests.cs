@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Scripting;
 using Quiver.Game.Framework;
+using Quiver.Game.Tests.Support;
 
 namespace Quiver.Game.Tests.Level;
 
@@ -47,5 +49,51 @@ public class SteadyPlayTests
 
         Assert.True(host.Bow().ammo < 10_000);
         Assert.Equal(0, least);
+    }
+
+    [Fact]
+    public void ASecondShotInALevel_FromLaunchToSettledChunks_AllocatesOnlyItsRoutines()
+    {
+        // The melon, then the bottle, with the plate left standing so the level goes on.
+        const string shots = """
+            1.0 look -10.7 0.3
+            2.2 hold Fire
+            3.5 release Fire
+            12.0 look 21.5 0
+            13.2 hold Fire
+            14.5 release Fire
+            """;
+        // Opened directly, as the bench does, so the script's times match.
+        using var host = GameHost.Create();
+        host.Load("L1-7");
+        var player = new ScriptPlayer(InputScript.Parse(shots, "shots.txt"), new NoScreenshots());
+        var loaded = host.Time.RealTimeAsDouble;
+        void RunUntil(double seconds)
+        {
+            while (host.Time.RealTimeAsDouble - loaded < seconds)
+            {
+                player.Update(host.Time.RealTimeAsDouble - loaded, host.World);
+                host.Step();
+            }
+        }
+
+        host.Step();
+        var quota = host.Player().targets;
+        RunUntil(12.0);
+        Assert.Equal(quota - 1, host.Player().targets);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        RunUntil(24.0);
+        var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(quota - 2, host.Player().targets);
+        Assert.True(quota - 2 > 0, "the level goes on");
+        // What is left is the routine object of each timed sequence the shot starts (about 40 bytes each) and a
+        // child list for the chunk the arrow sticks in; everything the physics needs was made with the level.
+        Assert.InRange(spent, 0, 1536);
+    }
+
+    private sealed class NoScreenshots : IScriptHost
+    {
+        public void RequestScreenshot(string path) { }
     }
 }
