@@ -170,14 +170,27 @@ public static class ScreensBuilder
         return button;
     }
 
-    /// <summary>An empty quiver: a tilted case with nothing in it.</summary>
+    /// <summary>An empty quiver: a tall leather case on its strap, its open mouth dark, two gold bands and a capped foot.</summary>
     private static void Quiver(SceneObject panel, Vector2 at)
     {
-        var body = UiStyle.Child(panel, "Quiver", at);
-        body.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 10, Size = new Vector2(40, 64), Color = Color.FromBytes(128, 78, 44), OutlineColor = UiStyle.Ink.WithAlpha(0.5f), OutlineWidth = 2, BlocksPointer = false });
-        var band = UiStyle.Child(body, "Band", new Vector2(0, -18));
-        band.AddComponent(new Sprite { Size = new Vector2(40, 6), Color = UiStyle.Gold, BlocksPointer = false });
-        var mouth = UiStyle.Child(body, "Mouth", new Vector2(0, -30));
-        mouth.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 4, Size = new Vector2(34, 8), Color = UiStyle.Night, BlocksPointer = false });
+        var strap = Color.FromBytes(86, 52, 30);
+        var body = Part(panel, "Quiver", at, new Vector2(28, 70), Color.FromBytes(128, 78, 44), radius: 8, outline: true).SceneObject;
+        Part(body, "Strap", new Vector2(12, 0), new Vector2(6, 84), strap, radius: 3);
+        Part(body, "Mouth", new Vector2(0, -31), new Vector2(26, 7), UiStyle.Night, radius: 3);
+        Part(body, "Band", new Vector2(0, -22), new Vector2(28, 5), UiStyle.Gold, radius: 0);
+        Part(body, "Lower Band", new Vector2(0, 18), new Vector2(28, 4), UiStyle.Gold, radius: 0);
+        Part(body, "Foot", new Vector2(0, 33), new Vector2(20, 8), strap, radius: 4);
     }
+
+    private static Sprite Part(SceneObject parent, string name, Vector2 at, Vector2 size, Color color, float radius, bool outline = false) =>
+        UiStyle.Child(parent, name, at).AddComponent(new Sprite
+        {
+            Shape = radius > 0 ? SpriteShape.RoundedRectangle : SpriteShape.Rectangle,
+            CornerRadius = radius,
+            Size = size,
+            Color = color,
+            OutlineColor = UiStyle.Ink.WithAlpha(0.5f),
+            OutlineWidth = outline ? 2 : 0,
+            BlocksPointer = false,
+        });
 }
