@@ -65,6 +65,14 @@ public abstract class Behaviour : Component
     /// <summary>Yield this to wait <paramref name="seconds"/> of real time, unaffected by the time scale.</summary>
     protected Wait WaitRealSeconds(float seconds) => World.Sequences.Rent(seconds, realTime: true);
 
+    /// <summary>
+    /// A routine for <see cref="StartSequence"/> that calls <paramref name="first"/> (if any) as it starts, waits
+    /// <paramref name="seconds"/> of scaled time (of real time when <paramref name="realTime"/>), then calls
+    /// <paramref name="then"/>. It is pooled: with delegates kept in fields, such a sequence allocates nothing.
+    /// </summary>
+    protected IEnumerator After(float seconds, Action then, Action? first = null, bool realTime = false) =>
+        World.Sequences.After(seconds, realTime, first, then);
+
     // Calls scheduled by name, in scaled time.
 
     /// <summary>Calls the parameterless operation <paramref name="methodName"/> once after <paramref name="delay"/> scaled seconds.</summary>

@@ -12,6 +12,7 @@ public sealed class SequenceRunner
     private readonly List<SequenceState> _running = [];
     private readonly Stack<SequenceState> _statePool = new();
     private readonly Stack<Wait> _waitPool = new();
+    private readonly Stack<DelayedCall> _callPool = new();
 
     internal SequenceRunner(World world) => _world = world;
 
@@ -25,12 +26,21 @@ public sealed class SequenceRunner
         return wait;
     }
 
+    internal IEnumerator After(float seconds, bool realTime, Action? first, Action then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        var call = _callPool.Count > 0 ? _callPool.Pop() : new DelayedCall(this);
+        call.Set(seconds, realTime, first, then);
+        return call;
+    }
+
     internal Sequence Start(Behaviour owner, IEnumerator routine)
     {
         if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             // Nothing runs on an inactive object; the caller gets a sequence that has already ended.
             _world.Diagnostics.Warn($"Sequence not started: '{owner.SceneObject.Name}' is inactive.");
+            if (routine is DelayedCall unused) Recycle(unused);
             return default;
         }
         var state = _statePool.Count > 0 ? _statePool.Pop() : new SequenceState();
@@ -90,12 +100,19 @@ public sealed class SequenceRunner
                 continue;
             }
             s.Generation++;
+            if (s.Routine is DelayedCall call) Recycle(call);
             s.Routine = null;
             s.WaitingFor = null;
             s.Owner = null!;
             _statePool.Push(s);
         }
         _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Recycle(DelayedCall call)
+    {
+        call.Clear();
+        _callPool.Push(call);
     }
 
     private void Advance(SequenceState s)

@@ -10,6 +10,9 @@ public sealed class TempAudioTimer : Behaviour
     public SceneObject? obj;
 
     private Sequence? _timer;
+    private readonly Action _switchOff;
+
+    public TempAudioTimer() => _switchOff = SwitchOff;
 
     protected override void Awake()
     {
@@ -27,9 +30,8 @@ public sealed class TempAudioTimer : Behaviour
         _timer = StartSequence(DeactivateTimer());
     }
 
-    public IEnumerator DeactivateTimer()
-    {
-        yield return WaitSeconds(aSource?.Clip?.Length ?? 0f);
-        obj?.SetActive(false);
-    }
+    /// <summary>Waits the clip's length in scaled time, then switches the sound object off.</summary>
+    public IEnumerator DeactivateTimer() => After(aSource?.Clip?.Length ?? 0f, _switchOff);
+
+    private void SwitchOff() => obj?.SetActive(false);
 }

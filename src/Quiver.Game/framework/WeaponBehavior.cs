@@ -104,6 +104,10 @@ public sealed class WeaponBehavior : Behaviour
         Releasing,
     }
 
+    private readonly Action _cinemaOn;
+
+    public WeaponBehavior() => _cinemaOn = EnableCinemaCamNow;
+
     /// <summary>How far the string is pulled back as drawn, 0 to 1: follows the draw, snaps forward on the shot.</summary>
     public float DrawAmount => _shown;
 
@@ -242,9 +246,10 @@ public sealed class WeaponBehavior : Behaviour
     }
 
     /// <summary>The view goes over to the arrow a moment after it leaves, in real time so slow motion does not stretch it.</summary>
-    public IEnumerator EnableCinemaCamAfter(float time)
+    public IEnumerator EnableCinemaCamAfter(float time) => After(time, _cinemaOn, realTime: true);
+
+    private void EnableCinemaCamNow()
     {
-        yield return WaitRealSeconds(time);
         if (CurrentArrowRef.Exists()) CurrentArrowRef.StartSequence(CurrentArrowRef.EnableTrail(TrailDelay));
         if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EnableCinemaCamPlayer();
     }

@@ -58,6 +58,9 @@ public sealed partial class ArrowObject : Behaviour
     public int rayMask = Engine.Physics.AllLayers;
     public float velFactor;
     public float visibleDelay;
+    private readonly Action _trailOn;
+
+    public ArrowObject() => _trailOn = TrailOn;
 
     /// <summary>Length of this shot's hit ray: longer for a harder draw, as the arrow covers more per frame.</summary>
     public float HitRayLength => hitCheckDist * (1f + 3f * velFactor);
@@ -206,9 +209,10 @@ public sealed partial class ArrowObject : Behaviour
             emptyObject.Transform.SetParent(QuorObjectPool.instance.Transform, worldPositionStays: true);
     }
 
-    public IEnumerator EnableTrail(float time)
+    public IEnumerator EnableTrail(float time) => After(time, _trailOn, realTime: true);
+
+    private void TrailOn()
     {
-        yield return WaitRealSeconds(time);
         if (arrowTrail is not null) arrowTrail.Enabled = true;
     }
 

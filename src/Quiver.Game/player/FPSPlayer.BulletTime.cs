@@ -10,6 +10,9 @@ public sealed partial class FPSPlayer
     private const float BulletTimePollInterval = 0.1f;
 
     private MovePlayerAndCamera? _cinema;
+    private readonly Action _cinemaOff;
+
+    public FPSPlayer() => _cinemaOff = DisableCinemaCamPlayer;
 
     private MovePlayerAndCamera? Cinema => _cinema.Exists() ? _cinema : _cinema = GetComponent<MovePlayerAndCamera>();
 
@@ -39,11 +42,7 @@ public sealed partial class FPSPlayer
     /// <summary>Switches the action camera off after <paramref name="time"/> seconds of real time.</summary>
     public void DisableCinemaCamPlayer(float time) => StartSequence(ToggleCamCoroutine(time));
 
-    public IEnumerator ToggleCamCoroutine(float time)
-    {
-        yield return WaitRealSeconds(time);
-        Cinema?.ToggleCinemaCamera(false);
-    }
+    public IEnumerator ToggleCamCoroutine(float time) => After(time, _cinemaOff, realTime: true);
 
     /// <summary>Third in every end-of-shot call order; the rig is put back by the camera switch itself.</summary>
     public void RestoreActionCamTransform() { }

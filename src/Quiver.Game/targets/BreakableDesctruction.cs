@@ -35,6 +35,15 @@ public sealed class BreakableDesctruction : Behaviour
     public float AutoDestTime = 2f;
     public FPSPlayer? FPSPlayerComponent;
 
+    // Made with the target, so its shatter's slow-motion sequence allocates nothing.
+    private readonly Action _stay, _speedUp;
+
+    public BreakableDesctruction()
+    {
+        _stay = () => SetBulletTimeSpeed(StaySpeed);
+        _speedUp = () => SetBulletTimeSpeed(AfterStaySpeed);
+    }
+
     /// <summary>How many times this target has shattered (an auto-destroying target hit by an arrow shatters twice).</summary>
     public int Shatterings { get; private set; }
 
@@ -117,11 +126,13 @@ public sealed class BreakableDesctruction : Behaviour
             if (o.Exists() && o.GetComponent<Rigidbody>() is { } body) body.Drag = ChunkFallDrag;
     }
 
-    public IEnumerator StayAndSpeedUpBulletTime(ArrowObject? VAR, float time)
+    /// <summary>Time nearly stops as the target breaks, then picks up a little, after <paramref name="time"/> real seconds.</summary>
+    public IEnumerator StayAndSpeedUpBulletTime(ArrowObject? VAR, float time) =>
+        After(time, _speedUp, first: _stay, realTime: true);
+
+    private void SetBulletTimeSpeed(float speed)
     {
-        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.bulletTimeSpeed = StaySpeed;
-        yield return WaitRealSeconds(time);
-        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.bulletTimeSpeed = AfterStaySpeed;
+        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.bulletTimeSpeed = speed;
     }
 
     public void DestructObject() => World.Destroy(SceneObject);

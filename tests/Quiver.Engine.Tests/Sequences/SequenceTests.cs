@@ -9,6 +9,13 @@ public class SequenceTests
     {
         public bool Finished;
         public int Ticks;
+        public int Firsts;
+        public int Thens;
+        private Action? _first;
+        private Action? _then;
+
+        public IEnumerator Delayed(float seconds, bool realTime) =>
+            After(seconds, _then ??= () => Thens++, _first ??= () => Firsts++, realTime);
 
         public IEnumerator WaitScaled(float seconds)
         {
@@ -159,6 +166,31 @@ public class SequenceTests
         Assert.Equal(4, runner.Ticks);
         Assert.Null(ended.Owner);
         Assert.Same(runner, counting.Owner);
+    }
+
+    [Theory]
+    [InlineData(false, 0.1f, 1f)]
+    [InlineData(true, 0.1f, 0.1f)]
+    public void After_CallsFirstAtOnce_ThenAfterItsWait_AndAllocatesNothingOnceWarm(bool realTime, float timeScale, float realSecondsToWait)
+    {
+        var (host, runner) = Start();
+        using var _ = host;
+        host.Time.TimeScale = timeScale;
+        runner.StartSequence(runner.Delayed(0.1f, realTime));
+        Assert.Equal((1, 0), (runner.Firsts, runner.Thens));
+
+        host.StepReal(realSecondsToWait * 0.8f);
+        Assert.Equal(0, runner.Thens);
+        host.StepReal(realSecondsToWait * 0.4f + 0.05f);
+        Assert.Equal((1, 1), (runner.Firsts, runner.Thens));
+
+        var spent = Allocations.Steady(() =>
+        {
+            runner.StartSequence(runner.Delayed(0f, realTime));
+            host.Step(2);
+        }, frames: 20);
+        Assert.Equal(0, spent);
+        Assert.Equal(runner.Firsts, runner.Thens);
     }
 
     [Fact]
