@@ -61,19 +61,22 @@ internal static class GirlMeshes
     /// Her skirt over white shorts: a yoke all round from the waist to the upper thigh, and below it the back
     /// of the flare, which stays with her hips, so when she sits it lies under her on the grass rather than
     /// swinging up with her thighs. The front of the flare hangs from her thighs (see <see cref="SkirtPanel"/>),
-    /// so it lifts with a kick and lies over her lap when she sits.
+    /// so it lifts with a kick and lies over her lap when she sits. Inside hangs a frilled petticoat.
     /// </summary>
     private static void Skirt(Sculpt s)
     {
         s.Ellipsoid(new(0, -0.045f, 0), new(0.125f, 0.085f, 0.095f), Trim);
+        Petticoat(s);
         s.Lathe(Vector3.Zero, Quaternion.Identity, SkirtRings(YokeHem, 0.085f, 1f, null), 48, wobble: Pleats);
         s.Lathe(Vector3.Zero, Quaternion.Identity, SkirtRings(YokeHem, 0.085f, 0.975f, Lining), 48, inside: true, wobble: Pleats);
         // From just behind her left side round the back to her right, its side edges slipped in under the front
         // panels: a thigh that lifts takes its panel further out, never through the back, and from the front
-        // the back's cut edges stay out of sight.
+        // the back's cut edges stay out of sight. Its hem rounds up into those edges, so when a panel lifts
+        // off them no square corner is left hanging.
         const float from = MathF.PI + BackInset, to = MathF.Tau - BackInset;
-        s.Arc(Vector3.Zero, SkirtRings(Hem, YokeHem, 1f, null), 26, from, to, wobble: UnderSides);
-        s.Arc(Vector3.Zero, SkirtRings(Hem, YokeHem, 0.975f, Lining), 26, from, to, inside: true, wobble: UnderSides);
+        var corners = new HemCorners(from, to, 0.3f, 0.07f, RoundFrom: true, RoundTo: true);
+        SkirtLayer(s, Vector3.Zero, SkirtRings(Hem, YokeHem, 1f, null), 30, corners, false, UnderSides);
+        SkirtLayer(s, Vector3.Zero, SkirtRings(Hem, YokeHem, 0.975f, Lining), 30, corners, true, UnderSides);
 
         static float UnderSides(float theta, float y)
         {
@@ -82,6 +85,40 @@ internal static class GirlMeshes
             return Pleats(theta, y) * (0.95f + 0.05f * SmoothStep(0f, 0.66f, along));
         }
     }
+
+    /// <summary>
+    /// Two white tiers of frills on her hips, under the skirt and shorter than it, for a kick to flash. They hang
+    /// from her hips, not her thighs, so when she sits they fall under her lap instead of turning their inside
+    /// to the world.
+    /// </summary>
+    private static void Petticoat(Sculpt s)
+    {
+        Tier(-0.05f, -0.15f, 0.86f, 0.9f);
+        Tier(-0.12f, PetticoatHem, 0.86f, 0.9f);
+
+        void Tier(float top, float bottom, float topScale, float hemScale)
+        {
+            // Fractions of the skirt's own width at each height, so the tiers stay inside it.
+            const int count = 5;
+            var rings = new Ring[count];
+            for (var k = 0; k < count; k++)
+            {
+                var t = (float)k / (count - 1);
+                var y = Lerp(bottom, top, t);
+                var (rx, rz) = SkirtWidth(y);
+                var scale = Lerp(hemScale, topScale, t);
+                rings[k] = new Ring(y, rx * scale, rz * scale, GirlPalette.Petticoat);
+            }
+            s.Lathe(Vector3.Zero, Quaternion.Identity, rings, 120, wobble: Frills);
+            s.Lathe(Vector3.Zero, Quaternion.Identity, rings, 120, inside: true, wobble: (theta, y) => Frills(theta, y) * 0.985f);
+
+            // The frills gather more toward each tier's hem.
+            float Frills(float theta, float y) => 1f + 0.05f * MathF.Pow(Math.Clamp((top - y) / (top - bottom), 0f, 1f), 1.5f) * MathF.Cos(30f * theta);
+        }
+    }
+
+    /// <summary>Where the petticoat ends, a hand above the skirt's hem.</summary>
+    private const float PetticoatHem = -0.21f;
 
     private const float Hem = -0.325f;
 
@@ -97,11 +134,82 @@ internal static class GirlMeshes
         // over the back, so a step or a kick opens no gap there.
         const float middle = 0.12f, side = 0.4f;
         var (from, to) = left ? (MathF.PI / 2 - middle, MathF.PI + side) : (-side, MathF.PI / 2 + middle);
+        // A lifted thigh swings the part over the back down and forward: its hem rounds up into that side edge,
+        // so it reads as a soft fold, not a pointed flap, when she sits or tucks her knees.
+        var corners = new HemCorners(from, to, 0.62f, 0.14f, RoundFrom: !left, RoundTo: left);
         // One a touch smaller, so the overlap never flickers.
         var scale = left ? 0.99f : 1f;
         const float top = -0.05f;
-        s.Arc(hips, SkirtRings(Hem, top, scale * 0.985f, null, tuck: true), 16, from, to, wobble: Pleats);
-        s.Arc(hips, SkirtRings(Hem, top, scale * 0.96f, Lining, tuck: true), 16, from, to, inside: true, wobble: Pleats);
+        SkirtLayer(s, hips, SkirtRings(Hem, top, scale * 0.985f, null, tuck: true), 40, corners, false, Pleats);
+        SkirtLayer(s, hips, SkirtRings(Hem, top, scale * 0.96f, Lining, tuck: true), 40, corners, true, Pleats);
+    }
+
+    /// <summary>
+    /// A skirt layer's span of angles and how its hem rounds up into the chosen side edges: over
+    /// <see cref="Width"/> radians it rises to <see cref="Height"/> at the edge, in a quarter ellipse.
+    /// </summary>
+    private readonly record struct HemCorners(float From, float To, float Width, float Height, bool RoundFrom, bool RoundTo)
+    {
+        public float Rise(float theta)
+        {
+            var edge = MathF.Min(RoundFrom ? theta - From : float.MaxValue, RoundTo ? To - theta : float.MaxValue);
+            if (edge >= Width) return 0f;
+            var u = 1f - edge / Width;
+            return Height * (1f - MathF.Sqrt(MathF.Max(0f, 1f - u * u)));
+        }
+    }
+
+    /// <summary>
+    /// An arc of skirt through <paramref name="rings"/> (hem to top) with its hem lifted by <paramref name="corners"/>:
+    /// each column's rings close up toward the top and take the layer's width at their new height, so the cloth
+    /// keeps its cone and the hem trim follows the curve.
+    /// </summary>
+    private static void SkirtLayer(Sculpt s, Vector3 at, Ring[] rings, int segments, HemCorners corners, bool inside, Func<float, float, float> wobble)
+    {
+        var bottom = rings[0].Y;
+        var top = rings[^1].Y;
+        var points = new Vector3[segments + 1, rings.Length];
+        var colors = new Color[segments + 1, rings.Length];
+        for (var i = 0; i <= segments; i++)
+        {
+            var theta = corners.From + (corners.To - corners.From) * i / segments;
+            var rise = corners.Rise(theta);
+            var (sin, cos) = MathF.SinCos(theta);
+            for (var j = 0; j < rings.Length; j++)
+            {
+                var y = rings[j].Y + rise * (top - rings[j].Y) / (top - bottom);
+                var (rx, rz) = Across(y);
+                var scale = wobble(theta, y);
+                points[i, j] = at + new Vector3(rx * cos * scale, y, -rz * sin * scale);
+                colors[i, j] = rings[j].Color;
+            }
+        }
+        s.Grid(points, colors, wrap: false, inside);
+
+        (float Rx, float Rz) Across(float y)
+        {
+            for (var k = 0; k < rings.Length - 1; k++)
+            {
+                if (y > rings[k + 1].Y + 1e-5f) continue;
+                var t = Math.Clamp((y - rings[k].Y) / (rings[k + 1].Y - rings[k].Y), 0f, 1f);
+                return (Lerp(rings[k].Rx, rings[k + 1].Rx, t), Lerp(rings[k].Rz, rings[k + 1].Rz, t));
+            }
+            return (rings[^1].Rx, rings[^1].Rz);
+        }
+    }
+
+    /// <summary>The skirt's half-width and half-depth at a height below the hips bone, from its profile.</summary>
+    private static (float Rx, float Rz) SkirtWidth(float y)
+    {
+        for (var i = 0; i < SkirtProfile.Length - 1; i++)
+        {
+            var (y0, x0, z0) = SkirtProfile[i];
+            var (y1, x1, z1) = SkirtProfile[i + 1];
+            if (y < y0 || y > y1) continue;
+            var t = (y - y0) / (y1 - y0);
+            return (Lerp(x0, x1, t), Lerp(z0, z1, t));
+        }
+        throw new ArgumentOutOfRangeException(nameof(y));
     }
 
     /// <summary>The skirt's rings between two heights, scaled; with a colour, all of it that colour (the lining inside).</summary>

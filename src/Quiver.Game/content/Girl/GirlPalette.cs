@@ -21,6 +21,8 @@ internal static class GirlPalette
     public static readonly Color DressShade = new(0.80f, 0.30f, 0.47f);
     /// <summary>The inside of her skirt: the same fabric in its own shade, so a lifted hem shows no glaring white.</summary>
     public static readonly Color Lining = new(0.80f, 0.33f, 0.50f);
+    /// <summary>The petticoat under her skirt: a soft white, a touch warmer than the trim so the frills read apart from the hem.</summary>
+    public static readonly Color Petticoat = new(1.0f, 0.97f, 0.95f);
     public static readonly Color Trim = new(0.98f, 0.96f, 0.94f);
     public static readonly Color Bow = new(1.0f, 0.82f, 0.28f);
     public static readonly Color Sock = new(0.98f, 0.97f, 0.96f);
