@@ -147,12 +147,12 @@ public sealed partial class PhysicsWorld : IDisposable
         var prepared = 0;
         foreach (var rb in root.GetComponentsInChildren<Rigidbody>(includeInactive: true))
         {
+            rb.Colliders.EnsureCapacity(4);
             if (rb.Body is not null || rb.ParkedBody is not null) continue;
             var body = CreateBody(SimulationRoom.BodyContacts);
             body.MotionType = MotionType.Static;
             rb.ParkedBody = body;
             rb.Owner = this;
-            rb.Colliders.EnsureCapacity(4);
             prepared++;
         }
         foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))

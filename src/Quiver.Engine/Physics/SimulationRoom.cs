@@ -66,8 +66,8 @@ internal static class SimulationRoom
         var contactsInAll = ContactsPerPiece * piecesInAll;
         if (IslandPoolField?.GetValue(world) is Stack<Island> islands)
         {
-            islands.EnsureCapacity(world.RigidBodies.Count + islands.Count + pieces);
-            for (var i = 0; i < pieces; i++)
+            islands.EnsureCapacity(world.RigidBodies.Count + islands.Count + 2 * pieces);
+            for (var i = 0; i < 2 * pieces; i++)
             {
                 var island = new Island();
                 if (IslandBodiesField?.GetValue(island) is HashSet<RigidBody> set) set.EnsureCapacity(IslandBodies);

@@ -21,7 +21,7 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
+    public ChildList Children => new(_children);
     public int ChildCount => _children.Count;
     public Transform Root => Parent is null ? this : Parent.Root;
 
@@ -29,6 +29,9 @@ public sealed class Transform
     internal int Version { get; private set; }
 
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Room for <paramref name="count"/> children, so adding them later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     public Vector3 LocalPosition
     {
@@ -227,4 +230,21 @@ public enum Space
 {
     Self,
     World,
+}
+
+/// <summary>
+/// A transform's children, read-only. Its enumerator is a struct, so walking a hierarchy with foreach allocates
+/// nothing (enumerating through the list interface would, at every level).
+/// </summary>
+public readonly struct ChildList(List<Transform> children) : IReadOnlyList<Transform>
+{
+    public int Count => children.Count;
+
+    public Transform this[int index] => children[index];
+
+    public List<Transform>.Enumerator GetEnumerator() => children.GetEnumerator();
+
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quiver.Engine;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
@@ -46,8 +45,8 @@ public sealed class LevelPrefsManager : Behaviour
         look.maximumY = ThisMaxY;
         player.targets = ThisMaxTargets;
         var hud = HUD.Instance!;
-        hud.ArrowsLabel!.Text = ThisMaxArrow.ToString(CultureInfo.InvariantCulture);
-        hud.TargetLabel!.Text = ThisMaxTargets.ToString(CultureInfo.InvariantCulture);
+        hud.ArrowsLabel!.Text = NumberText.Of(ThisMaxArrow);
+        hud.TargetLabel!.Text = NumberText.Of(ThisMaxTargets);
     }
 
     /// <summary>Adds arrows to the bow. The display is not refreshed.</summary>

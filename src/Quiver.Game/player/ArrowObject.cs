@@ -66,7 +66,11 @@ public sealed partial class ArrowObject : Behaviour
     public float HitRayLength => hitCheckDist * (1f + 3f * velFactor);
 
     // The anchor that holds the arrow to a moving body it strikes is made with the arrow, not at its first hit.
-    protected override void Awake() => emptyObject = World.Add(new SceneObject(AnchorName));
+    protected override void Awake()
+    {
+        emptyObject = World.Add(new SceneObject(AnchorName));
+        emptyObject.Transform.ReserveChildren(1);
+    }
 
     protected override void OnDestroy()
     {

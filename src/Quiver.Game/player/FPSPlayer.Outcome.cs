@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quiver.Engine;
 using Quiver.Game.Ads;
 using Quiver.Game.Flow;
@@ -20,14 +19,14 @@ public sealed partial class FPSPlayer
 
     public void UpdateHUDTargets()
     {
-        if (HUD.Instance.Exists() && HUD.Instance.TargetLabel is { } label) label.Text = targets.ToString(CultureInfo.InvariantCulture);
+        if (HUD.Instance.Exists() && HUD.Instance.TargetLabel is { } label) label.Text = NumberText.Of(targets);
     }
 
     public void CheckStats()
     {
         var bow = WeaponBehaviorComponent;
         var ammo = bow?.ammo ?? 0;
-        if (HUD.Instance.Exists() && HUD.Instance.ArrowsLabel is { } arrows) arrows.Text = ammo.ToString(CultureInfo.InvariantCulture);
+        if (HUD.Instance.Exists() && HUD.Instance.ArrowsLabel is { } arrows) arrows.Text = NumberText.Of(ammo);
 
         if (isGirlDead)
         {

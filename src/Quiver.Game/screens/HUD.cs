@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quiver.Engine;
 using Quiver.Game.Flow;
 using Quiver.Game.Framework;
@@ -104,6 +103,6 @@ public sealed class HUD : Behaviour
     public static void ShowBalance(Button? button, int balance)
     {
         if (button.Exists() && button.GetComponentInChildren<Label>(includeInactive: true) is { } label)
-            label.Text = balance.ToString(CultureInfo.InvariantCulture);
+            label.Text = NumberText.Of(balance);
     }
 }

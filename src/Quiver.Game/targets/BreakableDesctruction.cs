@@ -35,13 +35,15 @@ public sealed class BreakableDesctruction : Behaviour
     public float AutoDestTime = 2f;
     public FPSPlayer? FPSPlayerComponent;
 
-    // Made with the target, so its shatter's slow-motion sequence allocates nothing.
-    private readonly Action _stay, _speedUp;
+    // Made with the target, so the sequences of its shatter allocate nothing.
+    private readonly Action _stay, _speedUp, _dropChunks;
+    private SceneObject[] _falling = [];
 
     public BreakableDesctruction()
     {
         _stay = () => SetBulletTimeSpeed(StaySpeed);
         _speedUp = () => SetBulletTimeSpeed(AfterStaySpeed);
+        _dropChunks = DropChunks;
     }
 
     /// <summary>How many times this target has shattered (an auto-destroying target hit by an arrow shatters twice).</summary>
@@ -54,9 +56,14 @@ public sealed class BreakableDesctruction : Behaviour
         if (GetComponent<AudioSource>() is { } source) source.Pitch = 0.7f + 0.4f * World.Random.NextSingle();
         foreach (var o in HidingObjs)
             if (o.Exists()) o.SetActive(true);
-        // The chunks join the physics the moment the target shatters: their bodies are made now.
+        // The chunks join the physics the moment the target shatters: their bodies are made now, and room for
+        // the arrow that may stick in one.
         foreach (var chunk in Chunks)
-            if (chunk.Exists()) World.Physics.Prepare(chunk);
+        {
+            if (!chunk.Exists()) continue;
+            World.Physics.Prepare(chunk);
+            chunk.Transform.ReserveChildren(1);
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -119,10 +126,17 @@ public sealed class BreakableDesctruction : Behaviour
         if (GetComponent<PingPongDistance>() is { } mover) mover.Enabled = false;
     }
 
+    /// <summary>After <see cref="ChunkHangTime"/> of scaled time the pieces' drag drops, and they fall.</summary>
     public IEnumerator ResetDrag(SceneObject[] rigidbodies)
     {
-        yield return WaitSeconds(ChunkHangTime);
-        foreach (var o in rigidbodies)
+        // One set of pieces at a time: a target that shatters twice hands over the same chunks again.
+        _falling = rigidbodies;
+        return After(ChunkHangTime, _dropChunks);
+    }
+
+    private void DropChunks()
+    {
+        foreach (var o in _falling)
             if (o.Exists() && o.GetComponent<Rigidbody>() is { } body) body.Drag = ChunkFallDrag;
     }
 

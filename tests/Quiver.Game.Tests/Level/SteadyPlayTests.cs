@@ -52,7 +52,7 @@ public class SteadyPlayTests
     }
 
     [Fact]
-    public void ASecondShotInALevel_FromLaunchToSettledChunks_AllocatesOnlyItsRoutines()
+    public void ASecondShotInALevel_FromLaunchToSettledChunks_AllocatesAlmostNothing()
     {
         // The melon, then the bottle, with the plate left standing so the level goes on.
         const string shots = """
@@ -87,9 +87,9 @@ public class SteadyPlayTests
 
         Assert.Equal(quota - 2, host.Player().targets);
         Assert.True(quota - 2 > 0, "the level goes on");
-        // What is left is the routine object of each timed sequence the shot starts (about 40 bytes each) and a
-        // child list for the chunk the arrow sticks in; everything the physics needs was made with the level.
-        Assert.InRange(spent, 0, 1536);
+        // Everything the shot needs was made with the level: its physics, sequences, sounds and texts. What may
+        // remain is the runtime's own first pass through a path (under a hundred bytes here).
+        Assert.InRange(spent, 0, 512);
     }
 
     private sealed class NoScreenshots : IScriptHost
