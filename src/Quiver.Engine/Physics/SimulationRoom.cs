@@ -56,7 +56,7 @@ internal static class SimulationRoom
     /// <summary>
     /// Room for <paramref name="pieces"/> more moving bodies, <paramref name="piecesInAll"/> of them prepared so far:
     /// spare contact objects for the contacts they will make, and room for every prepared piece's contacts in the
-    /// contact table and the step's working lists; a spare island for each, and room in the island pool for every
+    /// contact table and the step's working lists; two spare islands for each, and room in the island pool for every
     /// body of the world and every spare (a body gives its island back when it comes to touch others and takes
     /// one again when they part).
     /// </summary>
@@ -94,14 +94,8 @@ internal static class SimulationRoom
         }
     }
 
-    private static (FieldInfo, PropertyInfo)[] StepListsOf(params string[] names)
-    {
-        var found = new List<(FieldInfo, PropertyInfo)>();
-        foreach (var name in names)
-            if (typeof(Jitter2.World).GetField(name, Private) is { } field && field.FieldType.GetProperty("Capacity") is { } capacity)
-                found.Add((field, capacity));
-        return [.. found];
-    }
+    private static (FieldInfo, PropertyInfo)[] StepListsOf(params string[] names) =>
+        [.. FieldsOf(names).Where(f => f.FieldType.GetProperty("Capacity") is not null).Select(f => (f, f.FieldType.GetProperty("Capacity")!))];
 
     private static FieldInfo[] FieldsOf(params string[] names)
     {
