@@ -152,7 +152,7 @@ internal sealed class TableReader
         foreach (var (key, node) in _table.Entries)
         {
             if (_known.Contains(key)) continue;
-            var hint = Nearest(key);
+            var hint = Spelling.Nearest(key, _known);
             Error(node.Line, key, hint is null ? "unknown field" : $"unknown field (did you mean '{hint}'?)");
         }
     }
@@ -197,36 +197,6 @@ internal sealed class TableReader
         }
         value = 0;
         return false;
-    }
-
-    private string? Nearest(string key)
-    {
-        string? best = null;
-        var bestDistance = int.MaxValue;
-        foreach (var known in _known)
-        {
-            var d = Distance(key.ToUpperInvariant(), known.ToUpperInvariant());
-            if (d < bestDistance) (best, bestDistance) = (known, d);
-        }
-        return bestDistance <= Math.Max(2, key.Length / 3) ? best : null;
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (var j = 0; j <= b.Length; j++) row[j] = j;
-        for (var i = 1; i <= a.Length; i++)
-        {
-            var diagonal = row[0];
-            row[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
     }
 
     internal static bool TryParseColor(string text, out Color color)
