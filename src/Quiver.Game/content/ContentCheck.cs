@@ -23,7 +23,15 @@ public static class ContentCheck
         var errors = new List<ContentError>(catalogue.Errors);
         var fonts = FontCoverage.Load(fontsFolder, errors);
         TextTableCheck.Check(localizationFile, fonts, errors);
-        return new ContentReport(catalogue, errors);
+        return new ContentReport(catalogue, InReadingOrder(errors));
+    }
+
+    /// <summary>Files in the order they were checked, each file's faults from its top down.</summary>
+    private static List<ContentError> InReadingOrder(List<ContentError> errors)
+    {
+        var fileOrder = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var error in errors) fileOrder.TryAdd(error.File, fileOrder.Count);
+        return [.. errors.OrderBy(e => fileOrder[e.File]).ThenBy(e => e.Line)];
     }
 
     /// <summary>Prints one line per fault, then a summary; 0 when all is well, 2 when anything is wrong.</summary>

@@ -96,6 +96,8 @@ public class LevelFileTests
         // Target n starts on line 3n - 1.
         Assert.Contains("L1-2.toml:122: targets: 300 targets; a level holds at most 40", errors.Select(e => e.ToString()));
         Assert.Contains("L1-2.toml:7: targets[2].position: stands where targets[1] (line 2) stands; targets need 0.5 m between them", errors.Select(e => e.ToString()));
+        Assert.Contains("L1-2.toml:16: targets: 37 more target(s), from targets[5] on, stand where another stands", errors.Select(e => e.ToString()));
+        Assert.Equal(5, errors.Count);
     }
 
     [Fact]

@@ -71,19 +71,36 @@ public static class LevelFileParser
             root.Error(tables[LevelBounds.MaxTargets].Line, "targets", $"{targets.Count} targets; a level holds at most {LevelBounds.MaxTargets}");
         // Beyond the cap the level is rejected already; comparing thousands of pairs would only slow the check.
         var checkedCount = Math.Min(targets.Count, LevelBounds.MaxTargets + 1);
+        var crowded = 0;
         for (var j = 1; j < checkedCount; j++)
         {
-            for (var i = 0; i < j; i++)
+            if (OnAnotherSpot(targets, j) is not { } other) continue;
+            // A pasted block repeats one fault many times: name a few, then count the rest.
+            if (++crowded <= ReportedCrowding)
             {
-                var a = targets[i];
-                var b = targets[j];
-                var spacing = LevelBounds.TargetSpacing * MathF.Max(a.Scale, b.Scale);
-                if (Vector3.DistanceSquared(a.Position, b.Position) >= spacing * spacing) continue;
+                var spacing = LevelBounds.TargetSpacing * MathF.Max(targets[other].Scale, targets[j].Scale);
                 tables[j].Error(tables[j].LineOf("position"), "position",
-                    $"stands where targets[{i + 1}] (line {a.Line}) stands; targets need {TomlDocument.Describe(spacing)} m between them");
-                break;
+                    $"stands where targets[{other + 1}] (line {targets[other].Line}) stands; targets need {TomlDocument.Describe(spacing)} m between them");
+            }
+            else if (crowded == ReportedCrowding + 1)
+            {
+                var rest = Enumerable.Range(j, checkedCount - j).Count(k => OnAnotherSpot(targets, k) is not null);
+                root.Error(tables[j].LineOf("position"), "targets", $"{rest} more target(s), from targets[{j + 1}] on, stand where another stands");
             }
         }
+    }
+
+    private const int ReportedCrowding = 3;
+
+    /// <summary>The first target before <paramref name="j"/> too close to it, or null.</summary>
+    private static int? OnAnotherSpot(List<TargetPlacement> targets, int j)
+    {
+        for (var i = 0; i < j; i++)
+        {
+            var spacing = LevelBounds.TargetSpacing * MathF.Max(targets[i].Scale, targets[j].Scale);
+            if (Vector3.DistanceSquared(targets[i].Position, targets[j].Position) < spacing * spacing) return i;
+        }
+        return null;
     }
 
     private static Vector3 Position(TableReader t, bool required = false) =>
