@@ -1,5 +1,6 @@
 using System.Text;
 using Quiver.Engine;
+using Quiver.Game.Content.Ui;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -28,17 +29,6 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         [TextScript.ChineseTraditional] = "日中口",
     };
 
-    /// <summary>The file (without extension) of each script's font in the fonts folder.</summary>
-    public static readonly IReadOnlyDictionary<TextScript, string> FileNames = new Dictionary<TextScript, string>
-    {
-        [TextScript.Latin] = "NotoSans-Regular",
-        [TextScript.Thai] = "NotoSansThai-Regular",
-        [TextScript.Japanese] = "NotoSansJP-Regular",
-        [TextScript.Korean] = "NotoSansKR-Regular",
-        [TextScript.ChineseSimplified] = "NotoSansSC-Regular",
-        [TextScript.ChineseTraditional] = "NotoSansTC-Regular",
-    };
-
     private readonly List<Face> _faces;
     private readonly Dictionary<GlyphSet, Face> _faceOf = new(ReferenceEqualityComparer.Instance);
     private readonly GlyphResolver _resolver;
@@ -64,7 +54,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         var started = Raylib.GetTime();
         var faces = new List<Face>();
         var byScript = new Dictionary<TextScript, GlyphSet>();
-        foreach (var (script, name) in FileNames)
+        foreach (var (script, name) in FontFiles.ByScript)
         {
             if (TryLoad(folder, name, script, table, diagnostics) is not { } face) continue;
             faces.Add(face);
@@ -80,7 +70,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             faces.Add(builtIn);
             fallback = builtIn.Glyphs;
         }
-        foreach (var (script, name) in FileNames)
+        foreach (var (script, name) in FontFiles.ByScript)
             if (script != TextScript.Latin && !byScript.ContainsKey(script))
                 diagnostics.Warn($"{script} text draws with {fallback.Name} instead: {name} did not load");
 
@@ -147,16 +137,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     private static Face? TryLoad(string folder, string name, TextScript script, LocalizationTable? table, HostDiagnostics diagnostics)
     {
-        string? path = null;
-        foreach (var extension in (ReadOnlySpan<string>)[".ttf", ".otf"])
-        {
-            var candidate = Path.Combine(folder, name + extension);
-            if (File.Exists(candidate))
-            {
-                path = candidate;
-                break;
-            }
-        }
+        var path = FontFiles.Find(folder, script);
         if (path is null)
         {
             var collection = Path.Combine(folder, name + ".ttc");

@@ -20,20 +20,34 @@ public sealed class LocalizationTable
     ];
 
     private readonly Dictionary<string, string[]> _rows;
+    private readonly Dictionary<string, int> _lines;
 
-    private LocalizationTable(string file, string[] languages, Dictionary<string, string[]> rows)
+    private LocalizationTable(string file, int headerLine, string[] languages, Dictionary<string, string[]> rows, Dictionary<string, int> lines)
     {
         File = file;
+        HeaderLine = headerLine;
         Languages = languages;
         _rows = rows;
+        _lines = lines;
     }
 
     public string File { get; }
+
+    /// <summary>The line of the header, which names the languages.</summary>
+    public int HeaderLine { get; }
+
     public IReadOnlyList<string> Languages { get; }
     public int Count => _rows.Count;
     public IEnumerable<string> Keys => _rows.Keys;
 
     public bool ContainsKey(string key) => _rows.ContainsKey(key);
+
+    /// <summary>The line a key's row starts on, or 0 for an unknown key.</summary>
+    public int LineOf(string key) => _lines.GetValueOrDefault(key);
+
+    /// <summary>A key's text in a language as written, empty when the cell is (no fallback); "" for an unknown key.</summary>
+    public string Cell(string key, int language) =>
+        _rows.TryGetValue(key, out var texts) && (uint)language < (uint)texts.Length ? texts[language] : "";
 
     /// <summary>The column of a language name (any case), or −1.</summary>
     public int IndexOf(string language)
@@ -53,11 +67,10 @@ public sealed class LocalizationTable
     }
 
     /// <summary>Reads a table file; a malformed one throws <see cref="LocalizationFormatException"/> naming the file and line.</summary>
-    public static LocalizationTable Load(string path)
-    {
-        var bytes = System.IO.File.ReadAllBytes(path);
-        return Parse(Decode(bytes, path), path);
-    }
+    public static LocalizationTable Load(string path) => Read(System.IO.File.ReadAllBytes(path), path);
+
+    /// <summary>Reads a table from its file's bytes; <paramref name="file"/> names it in errors.</summary>
+    public static LocalizationTable Read(byte[] bytes, string file) => Parse(Decode(bytes, file), file);
 
     public static LocalizationTable Parse(string text, string file)
     {
@@ -84,7 +97,7 @@ public sealed class LocalizationTable
         }
 
         var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        var firstLines = new Dictionary<string, int>(StringComparer.Ordinal);
+        var lines = new Dictionary<string, int>(StringComparer.Ordinal);
         while (reader.TryRead(fields, out var line))
         {
             if (fields.TrueForAll(static f => f.Length == 0)) continue;
@@ -93,12 +106,12 @@ public sealed class LocalizationTable
             if (fields.Count != LanguageCount + 1)
                 throw new LocalizationFormatException(file, line, $"'{key}' has {fields.Count} cells; every row needs {LanguageCount + 1} (the key and {LanguageCount} texts)");
             if (key.Length == 0) throw new LocalizationFormatException(file, line, "a row without a key");
-            if (firstLines.TryGetValue(key, out var first))
+            if (lines.TryGetValue(key, out var first))
                 throw new LocalizationFormatException(file, line, $"duplicate key '{key}' (first on line {first})");
-            firstLines.Add(key, line);
+            lines.Add(key, line);
             rows.Add(key, fields.GetRange(1, LanguageCount).ToArray());
         }
-        return new LocalizationTable(file, languages, rows);
+        return new LocalizationTable(file, headerLine, languages, rows, lines);
     }
 
     private static string Decode(byte[] bytes, string file)

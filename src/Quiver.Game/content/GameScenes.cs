@@ -29,12 +29,12 @@ public static class GameScenes
     /// <summary>The shipped catalogue, or a report of what is wrong with it.</summary>
     public static LevelCatalogue LoadCatalogue() => LevelCatalogue.Load(ContentPaths.Levels);
 
-    /// <summary>The shipped game's build list; null, with the faults, when its content is broken.</summary>
+    /// <summary>The shipped game's build list; null, with the faults the content check finds, when its content is broken.</summary>
     public static BuildList? CreateShipped(out IReadOnlyList<ContentError> errors)
     {
-        var catalogue = LoadCatalogue();
-        errors = catalogue.Errors;
-        return catalogue.IsValid ? Create(catalogue) : null;
+        var report = ContentCheck.Validate();
+        errors = report.Errors;
+        return report.IsValid ? Create(report.Catalogue) : null;
     }
 
     private static void BuildStartup(SceneBuilder scene)

@@ -5,6 +5,11 @@ namespace Quiver.Game.Tests.Content;
 
 public class LevelFileTests
 {
+    /// <summary>The smallest level that can be won: one target, at line 2.</summary>
+    private const string Minimal = "scene = \"L1\"\n" + Jar;
+
+    internal const string Jar = "[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\n";
+
     private static (LevelFile? Level, List<ContentError> Errors) Parse(string text)
     {
         var errors = new List<ContentError>();
@@ -14,7 +19,7 @@ public class LevelFileTests
     [Fact]
     public void MinimalFile_TakesTheTuningDefaults()
     {
-        var (level, errors) = Parse("scene = \"L1-2\"\n");
+        var (level, errors) = Parse("scene = \"L1-2\"\n" + Jar);
 
         Assert.Empty(errors);
         Assert.Equal("L1-2", level!.Scene);
@@ -26,7 +31,7 @@ public class LevelFileTests
     [Theory]
     [InlineData("scene = \"L1\"\n[tuning]\nThisMaxArow = 12\n", "L1-2.toml:3: tuning.ThisMaxArow: unknown field (did you mean 'ThisMaxArrow'?)")]
     [InlineData("scene = \"L1\"\n[tuning]\n\nThisMaxTargets = \"three\"\n", "L1-2.toml:4: tuning.ThisMaxTargets: must be a whole number, not a string")]
-    [InlineData("scene = \"L1\"\n[tuning]\nThisMaxArrow = -1\n", "L1-2.toml:3: tuning.ThisMaxArrow: -1 is outside 0…999")]
+    [InlineData(Minimal + "[tuning]\nThisMaxArrow = -1\n", "L1-2.toml:6: tuning.ThisMaxArrow: -1 is outside 1…999")]
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"vase\"\nposition = [0, 1, -20]\n", "L1-2.toml:3: targets[1].kind: 'vase' is not one of: bottle, jar, fruit, plate")]
     [InlineData("scene = \"L1\"\n[girl]\nposition = [0, 1]\n", "L1-2.toml:3: girl.position: must be a list of three numbers [x, y, z], not a list")]
     [InlineData("[tuning]\nThisMaxArrow = 3\n", "L1-2.toml:1: scene: missing")]
@@ -35,7 +40,7 @@ public class LevelFileTests
     [InlineData("scene = \"L1\"\n[[props]]\nkind = \"crate\"\nposition = [0, 0, -20]\n[props.rotate]\nspeed = \"fast\"\n", "L1-2.toml:6: props[1].rotate.speed: must be a number, not a string")]
     [InlineData("scene = \"L1\"\n[girl]\nposition = [0, 0, -20]\n[girl.texture_pan]\nspeed = 500\n", "L1-2.toml:5: girl.texture_pan.speed: 500 is outside -100…100")]
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\ndisableActionCam = 1\n", "L1-2.toml:5: targets[1].disableActionCam: ")]
-    [InlineData("scene = \"L1\"\n[tuning]\nThisMaxTargets = 2\n[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\n", "L1-2.toml:1: tuning.ThisMaxTargets: is 2 but the level places only 1 target(s)")]
+    [InlineData("scene = \"L1\"\n[tuning]\nThisMaxTargets = 2\n[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\n", "L1-2.toml:3: tuning.ThisMaxTargets: is 2 but the level places only 1 target(s)")]
     [InlineData("scene = \"L1\"\nscene = \"L2\"\n", "L1-2.toml:2: ")]
     [InlineData("scene = \"L1\n", "L1-2.toml:1: ")]
     public void BadFile_IsReportedWithFileLineAndField(string text, string expected)
@@ -44,6 +49,92 @@ public class LevelFileTests
 
         Assert.Null(level);
         Assert.Contains(errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // Lists or inline tables nested 64 deep make the reader give up; the line is found all the same.
+    [InlineData(Minimal + "deep = " + Brackets64 + "\n", "L1-2.toml:5: The maximum depth of 64 has been exceeded.")]
+    [InlineData("scene = \"L1\"\n\ndeep = " + Braces64 + "\n" + Jar, "L1-2.toml:3: The maximum depth of 64 has been exceeded.")]
+    // Numbers past a float, the largest double, infinity and not-a-number never reach the game.
+    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nposition = [0, 1e39, 0]\n", "L1-2.toml:4: targets[1].position: y is 1E+39, outside -10…100 (the level's bounds, in metres)")]
+    [InlineData(Minimal + "[[props]]\nkind = \"crate\"\nposition = [0, 0, -10]\nsize = [-1e39, 0, 0]\n", "L1-2.toml:8: props[1].size: x is -1E+39, outside 0.01…200 (a size in metres)")]
+    [InlineData(Minimal + "[player]\nyaw = 1.7976931348623157e308\n", "L1-2.toml:6: player.yaw: 1.7976931348623157E+308 is outside -360…360")]
+    [InlineData(Minimal + "[player]\nyaw = nan\n", "L1-2.toml:6: player.yaw: must be a finite number, not nan")]
+    [InlineData(Minimal + "[girl]\nposition = [-inf, 0, 0]\n", "L1-2.toml:6: girl.position: must be a finite number, not -inf")]
+    [InlineData(Minimal + "[girl]\nposition = [0, 0, -301]\n", "L1-2.toml:6: girl.position: z is -301, outside -300…300 (the level's bounds, in metres)")]
+    [InlineData(Minimal + "[targets.ping_pong]\ndirection = [40, 0, 0]\n", "L1-2.toml:6: targets[1].ping_pong.direction: x is 40, outside -1…1 (a direction)")]
+    [InlineData(Minimal + "[targets.rotate]\nspeed = 1e300\n", "L1-2.toml:6: targets[1].rotate.speed: 1E+300 is outside -3600…3600")]
+    // Levels that can be neither won nor lost.
+    [InlineData("scene = \"L1\"\n", "L1-2.toml:1: targets: the level places none, so its quota of 1 can never be met")]
+    [InlineData("scene = \"L1\"\n[tuning]\nThisMaxArrow = 5\nThisMaxTargets = 3\n", "L1-2.toml:4: tuning.ThisMaxTargets: is 3 but the level places only 0 target(s)")]
+    [InlineData(Minimal + "[tuning]\nThisMaxArrow = 0\n", "L1-2.toml:6: tuning.ThisMaxArrow: 0 is outside 1…999")]
+    [InlineData(Minimal + "[tuning]\nThisMaxTargets = 0\n", "L1-2.toml:6: tuning.ThisMaxTargets: 0 is outside 1…40")]
+    [InlineData(Minimal + "[[props]]\nkind = \"wall\"\nposition = [0, 0, -25]\nsize = [6, 0, 0.4]\n", "L1-2.toml:8: props[1].size: y is 0, outside 0.01…200 (a size in metres)")]
+    [InlineData(Minimal + "[[disablers]]\nposition = [0, 1, -5]\nsize = [10, 4, -2]\n", "L1-2.toml:7: disablers[1].size: z is -2, outside 0.01…200 (a size in metres)")]
+    [InlineData(Minimal + Jar, "L1-2.toml:7: targets[2].position: stands where targets[1] (line 2) stands; targets need 0.5 m between them")]
+    [InlineData(Minimal + "[tuning]\nThisMinX = 30\nThisMaxX = 10\n", "L1-2.toml:6: tuning.ThisMinX: must not exceed ThisMaxX")]
+    public void UnplayableFile_IsReportedWithFileLineFieldAndWhy(string text, string expected)
+    {
+        var (level, errors) = Parse(text);
+
+        Assert.Null(level);
+        Assert.Contains(expected, errors.Select(e => e.ToString()));
+    }
+
+    private const string Brackets64 = "[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]";
+
+    private const string Braces64 = "{a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a=1}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}";
+
+    [Fact]
+    public void HundredsOfTargetsOnOneSpot_AreCappedAndTheSecondIsNamed()
+    {
+        var text = "scene = \"L1\"\n" + string.Concat(Enumerable.Repeat(Jar, 300));
+
+        var (level, errors) = Parse(text);
+
+        Assert.Null(level);
+        // Target n starts on line 3n - 1.
+        Assert.Contains("L1-2.toml:122: targets: 300 targets; a level holds at most 40", errors.Select(e => e.ToString()));
+        Assert.Contains("L1-2.toml:7: targets[2].position: stands where targets[1] (line 2) stands; targets need 0.5 m between them", errors.Select(e => e.ToString()));
+        Assert.Contains("L1-2.toml:16: targets: 37 more target(s), from targets[5] on, stand where another stands", errors.Select(e => e.ToString()));
+        Assert.Equal(5, errors.Count);
+    }
+
+    [Fact]
+    public void SceneName_OtherThanTheCatalogues_IsReportedOnItsOwnLine()
+    {
+        var errors = new List<ContentError>();
+
+        var level = LevelFileParser.Parse("# Level 3\n\nscene = \"L1-3\"\n" + Jar, "L1-2.toml", errors, expectedScene: "L1-2");
+
+        Assert.Null(level);
+        Assert.Equal(["L1-2.toml:3: scene: is 'L1-3' but the file is listed as 'L1-2'"], errors.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void TargetsCloseButApart_AndLargeValidNumbers_Pass()
+    {
+        var (level, errors) = Parse("""
+            scene = "L1"
+            [tuning]
+            ThisMaxArrow = 999
+            ThisMaxTargets = 2
+            [player]
+            position = [-300, -10, 300]
+            [[targets]]
+            kind = "jar"
+            position = [0, 0, -20]
+            [[targets]]
+            kind = "bottle"
+            position = [0.5, 0, -20]
+            [[props]]
+            kind = "wall"
+            position = [0, 100, -20]
+            size = [200, 0.01, 1]
+            """);
+
+        Assert.Empty(errors);
+        Assert.Equal(2, level!.Targets.Count);
     }
 
     [Fact]
@@ -111,7 +202,7 @@ public class LevelFileTests
         try
         {
             File.WriteAllText(Path.Combine(folder, "catalogue.toml"), "levels = [\"L1\", \"L2\"]\n");
-            File.WriteAllText(Path.Combine(folder, "L1.toml"), "scene = \"L1\"\n");
+            File.WriteAllText(Path.Combine(folder, "L1.toml"), "scene = \"L1\"\n" + Jar);
             File.WriteAllText(Path.Combine(folder, "L3.toml"), "scene = \"L3\"\n");
 
             var catalogue = LevelCatalogue.Load(folder);
@@ -142,8 +233,8 @@ public class ContentCheckTests
         try
         {
             File.WriteAllText(Path.Combine(folder, "catalogue.toml"), "levels = [\"L1\", \"L2\"]\n");
-            File.WriteAllText(Path.Combine(folder, "L1.toml"), "scene = \"L1\"\n[tuning]\nThisMaxTarget = 2\n");
-            File.WriteAllText(Path.Combine(folder, "L2.toml"), "scene = \"L2\"\n[tuning]\nThisMaxArrow = 2.5\n");
+            File.WriteAllText(Path.Combine(folder, "L1.toml"), "scene = \"L1\"\n[tuning]\nThisMaxTarget = 2\n" + LevelFileTests.Jar);
+            File.WriteAllText(Path.Combine(folder, "L2.toml"), "scene = \"L2\"\n[tuning]\nThisMaxArrow = 2.5\n" + LevelFileTests.Jar);
             var output = new StringWriter();
 
             var code = ContentCheck.Run(output, folder, Path.Combine(folder, "missing.csv"));

@@ -1,6 +1,7 @@
 using Microsoft.VisualBasic.FileIO;
 using Quiver.Engine;
 using Quiver.Game.Content;
+using Quiver.Game.Tests.Support;
 
 namespace Quiver.Game.Tests.Content;
 
@@ -30,6 +31,25 @@ public class LocalizationTableTests
 
         Assert.Equal(LocalizationTable.StandardLanguages, table.Languages);
         Assert.Equal(GameKeys.Order(StringComparer.Ordinal), table.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void GameTexts_AreExactlyTheKeysTheLobbyAndALevelShow()
+    {
+        // The check demands these keys of the table: a label with a key outside the list could lose its row unnoticed.
+        using var host = GameHost.Create();
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var scene in new[] { Quiver.Game.Flow.Init.LobbyScene, "L1" })
+        {
+            host.Load(scene);
+            host.Step(2);
+            foreach (var label in host.World.FindObjectsOfType<Label>(includeInactive: true))
+                if (label.LocalizationKey is { } key) shown.Add(key);
+            foreach (var button in host.World.FindObjectsOfType<TouchButton>(includeInactive: true))
+                if (button.LocalizationKey is { } key) shown.Add(key);
+        }
+
+        Assert.Equal(GameTexts.Keys.Order(StringComparer.Ordinal), shown.Order(StringComparer.Ordinal));
     }
 
     [Fact]

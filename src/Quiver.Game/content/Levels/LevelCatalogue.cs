@@ -26,14 +26,15 @@ public sealed class LevelCatalogue
         var errors = new List<ContentError>();
         var levels = new List<LevelFile>();
         var cataloguePath = Path.Combine(levelsFolder, CatalogueFileName);
-        var catalogueName = Display(cataloguePath);
+        var catalogueName = ContentPaths.Display(cataloguePath);
         if (!File.Exists(cataloguePath))
         {
             errors.Add(new ContentError(catalogueName, 0, "", "the level catalogue is missing"));
             return new LevelCatalogue(levels, errors);
         }
 
-        var root = new TableReader(catalogueName, TomlDocument.Parse(File.ReadAllText(cataloguePath), catalogueName, errors), "", errors);
+        if (ContentPaths.TryReadText(cataloguePath, catalogueName, errors) is not { } catalogueText) return new LevelCatalogue(levels, errors);
+        var root = new TableReader(catalogueName, TomlDocument.Parse(catalogueText, catalogueName, errors), "", errors);
         var names = root.Strings("levels", required: true);
         root.RejectUnknown();
 
@@ -42,40 +43,31 @@ public sealed class LevelCatalogue
         {
             if (!seen.Add(name))
             {
-                errors.Add(new ContentError(catalogueName, root.Line, "levels", $"'{name}' is listed twice"));
+                errors.Add(new ContentError(catalogueName, root.LineOf("levels"), "levels", $"'{name}' is listed twice"));
                 continue;
             }
             if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..", StringComparison.Ordinal))
             {
-                errors.Add(new ContentError(catalogueName, root.Line, "levels", $"'{name}' is not a usable level name"));
+                errors.Add(new ContentError(catalogueName, root.LineOf("levels"), "levels", $"'{name}' is not a usable level name"));
                 continue;
             }
             var path = Path.Combine(levelsFolder, name + ".toml");
-            var display = Display(path);
+            var display = ContentPaths.Display(path);
             if (!File.Exists(path))
             {
                 errors.Add(new ContentError(display, 0, "", $"level '{name}' is listed in {CatalogueFileName} but its file is missing"));
                 continue;
             }
-            var level = LevelFileParser.Parse(File.ReadAllText(path), display, errors);
-            if (level is null) continue;
-            if (level.Scene != name)
-                errors.Add(new ContentError(display, 1, "scene", $"is '{level.Scene}' but the file is listed as '{name}'"));
-            levels.Add(level);
+            if (ContentPaths.TryReadText(path, display, errors) is not { } text) continue;
+            if (LevelFileParser.Parse(text, display, errors, expectedScene: name) is { } level) levels.Add(level);
         }
 
         foreach (var path in Directory.EnumerateFiles(levelsFolder, "*.toml"))
         {
             var name = Path.GetFileNameWithoutExtension(path);
             if (name != Path.GetFileNameWithoutExtension(CatalogueFileName) && !seen.Contains(name))
-                errors.Add(new ContentError(Display(path), 0, "", $"not listed in {CatalogueFileName}"));
+                errors.Add(new ContentError(ContentPaths.Display(path), 0, "", $"not listed in {CatalogueFileName}"));
         }
         return new LevelCatalogue(levels, errors);
-    }
-
-    private static string Display(string path)
-    {
-        var relative = Path.GetRelativePath(Directory.GetCurrentDirectory(), path);
-        return relative.StartsWith("..", StringComparison.Ordinal) ? path : relative;
     }
 }

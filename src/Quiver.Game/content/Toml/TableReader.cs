@@ -40,7 +40,7 @@ internal sealed class TableReader
         return fallback;
     }
 
-    public int Int(string key, int fallback, int min = int.MinValue, int max = int.MaxValue, bool required = false)
+    public int Int(string key, int fallback, int min, int max, bool required = false)
     {
         if (!TryGet(key, required, out var node)) return fallback;
         if (node is TomlScalar { Value: long value })
@@ -53,16 +53,12 @@ internal sealed class TableReader
         return fallback;
     }
 
-    public float Float(string key, float fallback, float min = float.MinValue, float max = float.MaxValue, bool required = false)
+    public float Float(string key, float fallback, float min, float max, bool required = false)
     {
         if (!TryGet(key, required, out var node)) return fallback;
-        if (AsFloat(node) is { } value)
-        {
-            if (value >= min && value <= max) return value;
-            Error(node.Line, key, $"{TomlDocument.Describe(value)} is outside {TomlDocument.Describe(min)}…{TomlDocument.Describe(max)}");
-            return fallback;
-        }
-        WrongType(node, key, "a number");
+        if (!TryNumber(node, key, out var value)) return fallback;
+        if (value >= min && value <= max) return (float)value;
+        Error(node.Line, key, $"{TomlDocument.Describe(value)} is outside {TomlDocument.Describe(min)}…{TomlDocument.Describe(max)}");
         return fallback;
     }
 
@@ -74,13 +70,28 @@ internal sealed class TableReader
         return fallback;
     }
 
-    public Vector3 Vector3(string key, Vector3 fallback, bool required = false)
+    /// <summary>Three numbers [x, y, z], each within its axis of <paramref name="min"/>…<paramref name="max"/>; <paramref name="range"/> says what the range is.</summary>
+    public Vector3 Vector3(string key, Vector3 fallback, Vector3 min, Vector3 max, string range, bool required = false)
     {
         if (!TryGet(key, required, out var node)) return fallback;
-        if (node is TomlArray { Items.Count: 3 } array && array.Items.Select(AsFloat).ToArray() is [{ } x, { } y, { } z])
-            return new Vector3(x, y, z);
-        WrongType(node, key, "a list of three numbers [x, y, z]");
-        return fallback;
+        if (node is not TomlArray { Items.Count: 3 } array || !array.Items.TrueForAll(static item => item is TomlScalar { Value: long or double }))
+        {
+            WrongType(node, key, "a list of three numbers [x, y, z]");
+            return fallback;
+        }
+        Span<float> xyz = stackalloc float[3];
+        for (var axis = 0; axis < 3; axis++)
+        {
+            if (!TryNumber(array.Items[axis], key, out var value)) return fallback;
+            float low = min[axis], high = max[axis];
+            if (value < low || value > high)
+            {
+                Error(node.Line, key, $"{Axes[axis]} is {TomlDocument.Describe(value)}, outside {TomlDocument.Describe(low)}…{TomlDocument.Describe(high)} ({range})");
+                return fallback;
+            }
+            xyz[axis] = (float)value;
+        }
+        return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 
     /// <summary>A colour written "#rrggbb" or "#rrggbbaa".</summary>
@@ -141,10 +152,13 @@ internal sealed class TableReader
         foreach (var (key, node) in _table.Entries)
         {
             if (_known.Contains(key)) continue;
-            var hint = Nearest(key);
+            var hint = Spelling.Nearest(key, _known);
             Error(node.Line, key, hint is null ? "unknown field" : $"unknown field (did you mean '{hint}'?)");
         }
     }
+
+    /// <summary>The line a field is written on, or this table's own line when the field is absent.</summary>
+    public int LineOf(string key) => _table.Entries.TryGetValue(key, out var node) ? node.Line : _table.Line;
 
     public void Error(int line, string key, string message) => Errors.Add(new ContentError(File, line, Join(key), message));
 
@@ -161,41 +175,28 @@ internal sealed class TableReader
 
     private string Join(string key) => Path.Length == 0 ? key : $"{Path}.{key}";
 
-    private static float? AsFloat(TomlNode node) => node switch
-    {
-        TomlScalar { Value: double d } when double.IsFinite(d) => (float)d,
-        TomlScalar { Value: long l } => l,
-        _ => null,
-    };
+    private static readonly string[] Axes = ["x", "y", "z"];
 
-    private string? Nearest(string key)
+    /// <summary>A number, whole or not; infinity and not-a-number are reported, since nothing the game places can use them.</summary>
+    private bool TryNumber(TomlNode node, string key, out double value)
     {
-        string? best = null;
-        var bestDistance = int.MaxValue;
-        foreach (var known in _known)
+        switch (node)
         {
-            var d = Distance(key.ToUpperInvariant(), known.ToUpperInvariant());
-            if (d < bestDistance) (best, bestDistance) = (known, d);
+            case TomlScalar { Value: long l }:
+                value = l;
+                return true;
+            case TomlScalar { Value: double d } when double.IsFinite(d):
+                value = d;
+                return true;
+            case TomlScalar { Value: double d }:
+                Error(node.Line, key, $"must be a finite number, not {TomlDocument.Describe(d)}");
+                break;
+            default:
+                WrongType(node, key, "a number");
+                break;
         }
-        return bestDistance <= Math.Max(2, key.Length / 3) ? best : null;
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (var j = 0; j <= b.Length; j++) row[j] = j;
-        for (var i = 1; i <= a.Length; i++)
-        {
-            var diagonal = row[0];
-            row[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
+        value = 0;
+        return false;
     }
 
     internal static bool TryParseColor(string text, out Color color)

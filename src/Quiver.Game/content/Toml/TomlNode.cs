@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tomlyn;
 using Tomlyn.Parsing;
 using Tomlyn.Syntax;
 
@@ -37,8 +38,18 @@ internal static class TomlDocument
 {
     public static TomlTable Parse(string text, string file, List<ContentError> errors)
     {
-        var syntax = SyntaxParser.Parse(text, file, validate: true);
         var root = new TomlTable(new Dictionary<string, TomlNode>(StringComparer.Ordinal), 1);
+        DocumentSyntax syntax;
+        try
+        {
+            syntax = SyntaxParser.Parse(text, file, validate: true);
+        }
+        catch (TomlException e)
+        {
+            // The reader gives up on some documents (lists or tables nested 64 deep) without saying where.
+            errors.Add(new ContentError(file, e.Line is { } line ? line + 1 : LineWhereReadingStops(text, file), "", FirstSentence(e.Message)));
+            return root;
+        }
         foreach (var message in syntax.Diagnostics)
             if (message.Kind == DiagnosticMessageKind.Error)
                 errors.Add(new ContentError(file, message.Span.Start.Line + 1, "", message.Message));
@@ -64,6 +75,42 @@ internal static class TomlDocument
             foreach (var kv in table.Items) Put(target, kv, file, errors);
         }
         return root;
+    }
+
+    /// <summary>The first line at which a document cut short after it already makes the reader give up.</summary>
+    private static int LineWhereReadingStops(string text, string file)
+    {
+        var starts = new List<int> { 0 };
+        for (var i = 0; i < text.Length; i++)
+            if (text[i] == '\n') starts.Add(i + 1);
+        int low = 1, high = starts.Count;
+        while (low < high)
+        {
+            var mid = (low + high) / 2;
+            var end = mid < starts.Count ? starts[mid] : text.Length;
+            if (Throws(text[..end], file)) high = mid;
+            else low = mid + 1;
+        }
+        return low;
+    }
+
+    private static bool Throws(string text, string file)
+    {
+        try
+        {
+            SyntaxParser.Parse(text, file, validate: false);
+            return false;
+        }
+        catch (TomlException)
+        {
+            return true;
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? message : message[..(end + 1)];
     }
 
     private static void Put(TomlTable table, KeyValueSyntax kv, string file, List<ContentError> errors)
@@ -128,9 +175,9 @@ internal static class TomlDocument
 
     private static int LineOf(SyntaxNode node) => node.Span.Start.Line + 1;
 
-    public static string Describe(object value) => value switch
-    {
-        double d => d.ToString(CultureInfo.InvariantCulture),
-        _ => value.ToString() ?? "",
-    };
+    /// <summary>A number as a designer would write it: 45, 0.5, 1E+39, nan.</summary>
+    public static string Describe(double value) => double.IsNaN(value) ? "nan" : double.IsInfinity(value) ? (value > 0 ? "inf" : "-inf") : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A bound as written in code: 0.1, not the 0.100000001 a widening to double would show.</summary>
+    public static string Describe(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

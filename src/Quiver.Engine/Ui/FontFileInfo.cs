@@ -1,21 +1,21 @@
 using System.Buffers.Binary;
 
-namespace Quiver.Desktop.Ui;
+namespace Quiver.Engine;
 
 /// <summary>A font file that cannot be used, with the file and what is wrong with it.</summary>
-internal sealed class FontFileException(string file, string problem) : Exception($"{file}: {problem}")
+public sealed class FontFileException(string file, string problem) : Exception($"{file}: {problem}")
 {
     public string File { get; } = file;
     public string Problem { get; } = problem;
 }
 
 /// <summary>
-/// What the renderer needs to know about a TrueType or OpenType file before handing it to raylib: which
-/// characters it has (its character map) and its vertical metrics. Raylib rasterizes a missing character
-/// as an empty box and cannot read collections (.ttc) at all, so both are checked here first. Every offset
-/// is bounds-checked: a truncated or hostile file is reported, never read past.
+/// What the text renderer and the content check need to know about a TrueType or OpenType file: which
+/// characters it has (its character map) and its vertical metrics. The desktop's rasterizer draws a missing
+/// character as an empty box and cannot read collections (.ttc) at all, so both are checked here first. Every
+/// offset is bounds-checked: a truncated or hostile file is reported, never read past.
 /// </summary>
-internal sealed class FontFileInfo
+public sealed class FontFileInfo
 {
     private readonly int[] _rangeStarts;
     private readonly int[] _rangeEnds;
