@@ -49,6 +49,7 @@ public sealed class DesktopHost : IScriptHost
             Raylib.CloseWindow();
             if (!OpenWindow(multisample: true)) return 1;
         }
+        WindowIcon.Apply(_diagnostics);
         // Esc pauses the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
@@ -180,6 +181,7 @@ public sealed class DesktopHost : IScriptHost
             _screenshotRequests.Clear();
             var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             Raylib.EndDrawing();
+            if (frames == 1) _diagnostics.Info($"first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
             _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
             if (last_frame)
