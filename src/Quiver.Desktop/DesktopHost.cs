@@ -106,6 +106,13 @@ public sealed class DesktopHost : IScriptHost
         return false;
     }
 
+    /// <summary>How long a player waited for the first picture, from the moment the process started.</summary>
+    private void LogStartTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        _diagnostics.Info($"first frame shown {(DateTime.Now - process.StartTime).TotalMilliseconds:0} ms after start");
+    }
+
     /// <summary>The game's texts, for the characters the fonts must hold; the game reports a bad table itself.</summary>
     private static LocalizationTable? ReadTextTable()
     {
@@ -181,7 +188,7 @@ public sealed class DesktopHost : IScriptHost
             _screenshotRequests.Clear();
             var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             Raylib.EndDrawing();
-            if (frames == 1) _diagnostics.Info($"first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+            if (frames == 1) LogStartTime();
             _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
             if (last_frame)
