@@ -49,6 +49,7 @@ public sealed class DesktopHost : IScriptHost
             Raylib.CloseWindow();
             if (!OpenWindow(multisample: true)) return 1;
         }
+        WindowIcon.Apply(_diagnostics);
         // Esc pauses the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
@@ -103,6 +104,13 @@ public sealed class DesktopHost : IScriptHost
         if (Raylib.IsWindowReady()) return true;
         _diagnostics.Error("could not open a window (is there a display?)");
         return false;
+    }
+
+    /// <summary>How long a player waited for the first picture, from the moment the process started.</summary>
+    private void LogStartTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        _diagnostics.Info($"first frame shown {(DateTime.Now - process.StartTime).TotalMilliseconds:0} ms after start");
     }
 
     /// <summary>The game's texts, for the characters the fonts must hold; the game reports a bad table itself.</summary>
@@ -180,6 +188,7 @@ public sealed class DesktopHost : IScriptHost
             _screenshotRequests.Clear();
             var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             Raylib.EndDrawing();
+            if (frames == 1) LogStartTime();
             _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
             if (last_frame)

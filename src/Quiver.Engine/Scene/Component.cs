@@ -1,11 +1,21 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quiver.Engine;
 
 /// <summary>
 /// The base of everything attached to a scene object. The engine calls <see cref="Awake"/> when the
 /// component's object first becomes active in a world and <see cref="OnDestroy"/> when it is destroyed.
 /// </summary>
+/// <remarks>
+/// Messages, calls scheduled by name and the engine's own callbacks find a component's operations by name,
+/// in its class and the classes it derives from; the annotation tells a trimmed build to keep them all.
+/// </remarks>
+[DynamicallyAccessedMembers(Operations)]
 public abstract class Component
 {
+    /// <summary>What the engine looks up by name on a component's class: every method, its own and inherited.</summary>
+    internal const DynamicallyAccessedMemberTypes Operations = DynamicallyAccessedMemberTypes.AllMethods;
+
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -45,7 +46,7 @@ public sealed partial class SceneObject
         {
             var component = _components[i];
             if (component.IsDestroyed) continue;
-            var call = Receivers.GetOrAdd((component.GetType(), method), static key => Compile(key.Item1, key.Item2));
+            var call = ReceiverOf(component.GetType(), method);
             if (call is null) continue;
             received = true;
             try
@@ -67,7 +68,10 @@ public sealed partial class SceneObject
         World.Fail(error, null);
     }
 
-    private static Action<Component, object?>? Compile(Type type, string name)
+    private static Action<Component, object?>? ReceiverOf([DynamicallyAccessedMembers(Component.Operations)] Type type, string name) =>
+        Receivers.TryGetValue((type, name), out var call) ? call : Receivers.GetOrAdd((type, name), Compile(type, name));
+
+    private static Action<Component, object?>? Compile([DynamicallyAccessedMembers(Component.Operations)] Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         MethodInfo? method = null;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -64,17 +65,18 @@ public sealed class Scheduler
         _calls.RemoveAll(static c => c.Cancelled || c.Owner.IsDestroyed);
     }
 
-    private static Action<Behaviour> Resolve(Type type, string name) =>
-        Calls.GetOrAdd((type, name), static key =>
-        {
-            var (t, n) = key;
-            MethodInfo? method = null;
-            for (var search = t; search is not null && method is null; search = search.BaseType)
-                method = search.GetMethod(n, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method is null) throw new MissingMethodException($"{t.Name} has no parameterless operation '{n}' to schedule.");
-            var self = Expression.Parameter(typeof(Behaviour), "self");
-            return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(self, t), method), self).Compile();
-        });
+    private static Action<Behaviour> Resolve([DynamicallyAccessedMembers(Component.Operations)] Type type, string name) =>
+        Calls.TryGetValue((type, name), out var call) ? call : Calls.GetOrAdd((type, name), Compile(type, name));
+
+    private static Action<Behaviour> Compile([DynamicallyAccessedMembers(Component.Operations)] Type type, string name)
+    {
+        MethodInfo? method = null;
+        for (var search = type; search is not null && method is null; search = search.BaseType)
+            method = search.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        if (method is null) throw new MissingMethodException($"{type.Name} has no parameterless operation '{name}' to schedule.");
+        var self = Expression.Parameter(typeof(Behaviour), "self");
+        return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(self, type), method), self).Compile();
+    }
 
     private readonly record struct ScheduledCall(Behaviour Owner, string Name, Action<Behaviour> Call, double Due, float Period, long ScheduledFrame, bool Cancelled = false);
 }
