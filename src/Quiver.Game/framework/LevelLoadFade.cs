@@ -32,6 +32,8 @@ public sealed class LevelLoadFade : Behaviour
         _overlay = overlay.GetComponent<ScreenTexture>() ?? overlay.AddComponent(new ScreenTexture());
         _overlay.ScreenFraction = Vector2.One;
         _overlay.PixelInset = default;
+        // The counters and the buttons go dark with the level, not bright over a black window.
+        _overlay.CoversUi = true;
         overlay.Transform.Position = OverlayPlacement;
         _overlay.Texture = _texture;
         KeepOverlay(overlay);
