@@ -1,8 +1,6 @@
 using Quiver.Engine;
 using Quiver.Game.Ads;
 using Quiver.Game.Flow;
-using Quiver.Game.Framework;
-using Quiver.Game.Screens;
 using Quiver.Game.Tests.Level;
 using Quiver.Game.Tests.Support;
 
@@ -11,42 +9,6 @@ namespace Quiver.Game.Tests.Screens;
 /// <summary>A player double-clicks a way out, or clicks one and then the other: one decision, one fade, one load.</summary>
 public class LeaveOnceTests
 {
-    public enum Screen { ArrowsOver, GameOver, Pause, LevelComplete }
-
-    private static void Raise(HeadlessHost host, Screen screen)
-    {
-        var player = host.Player();
-        switch (screen)
-        {
-            case Screen.ArrowsOver:
-                host.Bow().ammo = 0;
-                player.CheckStats();
-                host.StepReal(1f);
-                break;
-            case Screen.GameOver:
-                player.isGirlDead = true;
-                GameOverGUIManager.Instance!.GirlDied();
-                player.CheckStats();
-                host.StepReal(4.8f);
-                break;
-            case Screen.Pause:
-                host.Press(InputControl.PauseButton);
-                break;
-            case Screen.LevelComplete:
-                player.targets = 0;
-                player.CheckStats();
-                host.StepReal(2.8f);
-                break;
-        }
-    }
-
-    /// <summary>Presses and lets go over the named button where it is drawn, as a mouse would.</summary>
-    private static void ClickOn(HeadlessHost host, string name)
-    {
-        var button = host.RequireObject(name).RequireComponent<Widget>();
-        host.ClickAt(button.ScreenRect.Center);
-    }
-
     /// <summary>Runs <paramref name="seconds"/> of real time; the scenes that were loaded in it, in order.</summary>
     private static List<string> Loads(HeadlessHost host, float seconds)
     {
@@ -64,20 +26,20 @@ public class LeaveOnceTests
     }
 
     [Theory]
-    [InlineData(Screen.ArrowsOver, "Arrows Over Retry", "Arrows Over Retry", "L1")]
-    [InlineData(Screen.ArrowsOver, "Arrows Over Lobby", "Arrows Over Retry", "Menu")]
-    [InlineData(Screen.GameOver, "Game Over Retry", "Game Over Retry", "L1")]
-    [InlineData(Screen.GameOver, "Game Over Retry", "Game Over Lobby", "L1")]
-    [InlineData(Screen.Pause, "Pause Lobby", "Pause Lobby", "Menu")]
-    [InlineData(Screen.LevelComplete, "Level Complete Lobby", "Level Complete Lobby", "Menu")]
-    public void TwoClicksOnTheWaysOut_LeaveOnce_ByTheFirst(Screen screen, string first, string second, string scene)
+    [InlineData(LevelScreen.ArrowsOver, "Arrows Over Retry", "Arrows Over Retry", "L1")]
+    [InlineData(LevelScreen.ArrowsOver, "Arrows Over Lobby", "Arrows Over Retry", "Menu")]
+    [InlineData(LevelScreen.GameOver, "Game Over Retry", "Game Over Retry", "L1")]
+    [InlineData(LevelScreen.GameOver, "Game Over Retry", "Game Over Lobby", "L1")]
+    [InlineData(LevelScreen.Pause, "Pause Lobby", "Pause Lobby", "Menu")]
+    [InlineData(LevelScreen.LevelComplete, "Level Complete Lobby", "Level Complete Lobby", "Menu")]
+    public void TwoClicksOnTheWaysOut_LeaveOnce_ByTheFirst(LevelScreen screen, string first, string second, string scene)
     {
         using var host = LevelHost.StartFadedIn();
-        Raise(host, screen);
+        LevelScreens.Raise(host, screen);
 
-        ClickOn(host, first);
+        host.ClickOn(first);
         host.StepReal(0.12f);
-        if (host.FindObject(second) is not null) ClickOn(host, second);
+        if (host.FindObject(second) is not null) host.ClickOn(second);
 
         Assert.Equal([scene], Loads(host, 4f));
     }
