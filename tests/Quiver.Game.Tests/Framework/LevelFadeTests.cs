@@ -110,6 +110,31 @@ public class LevelFadeTests
     }
 
     [Fact]
+    public void Retry_TheNewLevelComesOutOfTheSameBlack_WithoutAJump()
+    {
+        using var host = LevelHost.StartFadedIn();
+        host.Press(InputControl.PauseButton);
+        Assert.True(host.Click("Pause Retry"));
+        var before = host.Player();
+        Assert.True(host.RunUntil(() => !before.Exists(), 60 * 3));
+
+        // How dark the window is under every fade there is, frame by frame, until the level is clear.
+        var darkness = new List<float>();
+        for (var frame = 0; frame < 60 * 3; frame++)
+        {
+            var clear = 1f;
+            foreach (var fade in host.World.FindObjectsOfType<LevelLoadFade>()) clear *= 1f - fade.Alpha;
+            darkness.Add(1f - clear);
+            host.Step();
+        }
+
+        Assert.True(darkness[0] > 0.99f);
+        Assert.Equal(0f, darkness[^1]);
+        var steepest = darkness.Zip(darkness.Skip(1), (a, b) => a - b).Max();
+        Assert.True(steepest < 0.05f, $"the window clears by {steepest} in one frame");
+    }
+
+    [Fact]
     public void ZeroLength_FadeInEndsAtOnce_FadeOutLoadsAtOnce()
     {
         using var host = TwoScenes();
