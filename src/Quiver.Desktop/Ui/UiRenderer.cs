@@ -55,7 +55,7 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// One line of the host's own on a dark plate at the bottom centre, over everything: a camera, then the
-    /// text (red-rimmed when it reports a failure).
+    /// text; all in red when it reports a failure.
     /// </summary>
     public void DrawNotice(string text, bool failed, float alpha)
     {
@@ -76,7 +76,7 @@ internal sealed class UiRenderer : IDisposable
         ShapeBatch.RoundedRectOutline(plate, plateHeight / 2f, 2f, Shade(rim, alpha));
 
         // A small camera: body, viewfinder bump and lens.
-        var ink = Shade(new EngineColor(0.96f, 0.93f, 0.85f, 1f), alpha);
+        var ink = Shade(failed ? new EngineColor(1f, 0.55f, 0.52f, 1f) : new EngineColor(0.96f, 0.93f, 0.85f, 1f), alpha);
         var left = plate.X + size * 0.9f;
         var middle = plate.Y + plateHeight / 2f;
         var body = new UiRect(left, middle - icon * 0.32f, icon, icon * 0.7f);
