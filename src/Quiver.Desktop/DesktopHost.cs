@@ -20,6 +20,7 @@ public sealed class DesktopHost : IScriptHost
     private readonly BuildList _buildList;
     private readonly List<string> _screenshotRequests = [];
     private readonly FrameStats _stats = new();
+    private readonly ScreenshotNotice _notice = new();
     private HostDiagnostics _diagnostics = new(Console.Error);
     private string _dataFolder = "";
 
@@ -137,6 +138,9 @@ public sealed class DesktopHost : IScriptHost
         if (_options.Level is { } level) world.LoadScene(level);
         else if (_buildList.Count > 0) world.LoadScene(0);
 
+        var screenshotKey = new ScreenshotKey();
+        var pictures = PicturesFolder.Resolve();
+        string? keyShot = null;
         var appliedFrameRate = int.MinValue;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -164,7 +168,7 @@ public sealed class DesktopHost : IScriptHost
             script?.Update(now, world);
             input.Update(world, delta);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Visible = !_stats.Visible;
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequests.Add(Screenshots.NextPath(_dataFolder));
+            if (screenshotKey.Pressed()) keyShot = Screenshots.NextPath(pictures);
 
             world.Tick(delta);
             sound?.Update(world);
@@ -186,6 +190,15 @@ public sealed class DesktopHost : IScriptHost
                 }
             }
             _screenshotRequests.Clear();
+            if (keyShot is not null)
+            {
+                var saved = Screenshots.Save(keyShot, out var keyError);
+                if (saved) _diagnostics.Info($"screenshot {keyShot}");
+                else _diagnostics.Error(keyError ?? $"could not write {keyShot}");
+                _notice.Show(keyShot, saved, now);
+                keyShot = null;
+            }
+            _notice.Draw(ui, now);
             var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             Raylib.EndDrawing();
             if (frames == 1) LogStartTime();

@@ -29,11 +29,9 @@ internal static class Screenshots
         }
     }
 
-    /// <summary>A new file in the user's pictures folder (or <paramref name="fallbackFolder"/>), never one that exists.</summary>
-    public static string NextPath(string fallbackFolder)
+    /// <summary>A new file in <paramref name="folder"/>, named for the moment, never one that exists.</summary>
+    public static string NextPath(string folder)
     {
-        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        var folder = pictures.Length > 0 && Directory.Exists(pictures) ? pictures : fallbackFolder;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(folder, $"quiver-{stamp}.png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"quiver-{stamp}-{n}.png");

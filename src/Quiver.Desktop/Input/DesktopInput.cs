@@ -6,10 +6,11 @@ namespace Quiver.Desktop.Input;
 
 /// <summary>
 /// Turns keyboard, mouse and gamepad into the engine's named buttons, look and pointer, once a frame.
-/// The mouse looks around only while captured: the first click in the view captures it (that click does
-/// not shoot), Tab, pausing or leaving the window releases it. The left button is the pointer, not a raw
-/// "Fire": the engine counts a press as "Fire" only when it began in the 3D view and not on the UI
-/// (<see cref="InputState.PointerViewButton"/>), so pressing an on-screen button never also shoots.
+/// The mouse looks around only while captured (<see cref="PointerCapture"/>): the first click in the view
+/// captures it (that click does not shoot); Tab, pausing, leaving the window or a screen with buttons
+/// releases it. The left button is the pointer, not a raw "Fire": the engine counts a press as "Fire" only
+/// when it began in the 3D view and not on the UI (<see cref="InputState.PointerViewButton"/>), so pressing
+/// an on-screen button never also shoots.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -22,8 +23,7 @@ internal sealed class DesktopInput
 
     private static readonly string[] Names = [ButtonNames.Fire, ButtonNames.Zoom, ButtonNames.Pause, ButtonNames.BulletTime, ButtonNames.Use];
 
-    private bool _captured;
-    private bool _captureClick;
+    private readonly PointerCapture _capture = new();
 
     /// <summary>
     /// Whether a window point (top-left origin) lies on on-screen controls, so a click there goes to them
@@ -34,23 +34,21 @@ internal sealed class DesktopInput
     /// <summary>Names held by something other than the devices (the input script); merged with the devices.</summary>
     public Func<string, bool>? ExtraHeld { get; set; }
 
-    public bool CursorCaptured => _captured;
+    public bool CursorCaptured => _capture.Captured;
 
     public void Update(World world, float realDelta)
     {
         var input = world.Input;
         var mouse = Raylib.GetMousePosition();
-        var leftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_captured && IsOverControls?.Invoke(mouse) != true)
-        {
-            Capture(true);
-            _captureClick = true;
-        }
-        if (!leftDown) _captureClick = false;
-
         var pausePressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P) || GamepadPressed(GamepadButton.MiddleRight);
-        if (_captured && (Raylib.IsKeyPressed(KeyboardKey.Tab) || pausePressed || !Raylib.IsWindowFocused())) Capture(false);
+        var wasCaptured = _capture.Captured;
+        var leftHeld = _capture.Update(
+            leftPressed: Raylib.IsMouseButtonPressed(MouseButton.Left),
+            leftDown: Raylib.IsMouseButtonDown(MouseButton.Left),
+            overControls: IsOverControls?.Invoke(mouse) == true,
+            pointerWanted: input.PointerWanted,
+            releaseAsked: Raylib.IsKeyPressed(KeyboardKey.Tab) || pausePressed || !Raylib.IsWindowFocused());
+        if (_capture.Captured != wasCaptured) ShowCursor(!_capture.Captured);
 
         var fire = Raylib.IsKeyDown(KeyboardKey.Space)
             || GamepadDown(GamepadButton.RightFaceDown) || Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2);
@@ -67,7 +65,7 @@ internal sealed class DesktopInput
 
         // Look: X turns right, Y looks up.
         var look = Vector2.Zero;
-        if (_captured)
+        if (_capture.Captured)
         {
             var delta = Raylib.GetMouseDelta();
             look += new Vector2(delta.X, -delta.Y) * MouseDegreesPerPixel;
@@ -89,8 +87,8 @@ internal sealed class DesktopInput
 
         // While captured the pointer rests at the centre of the view, where the crosshair is. The click that
         // captured the mouse is not a press at all.
-        var pointer = _captured ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f) : mouse;
-        input.SetPointer(pointer, leftDown && !_captureClick);
+        var pointer = _capture.Captured ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f) : mouse;
+        input.SetPointer(pointer, leftHeld);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
     }
@@ -100,16 +98,17 @@ internal sealed class DesktopInput
 
     public void Release()
     {
-        if (_captured) Capture(false);
+        if (!_capture.Captured) return;
+        _capture.Release();
+        ShowCursor(true);
     }
 
     private void Set(InputState input, string name, bool device) => input.SetRaw(name, device || ExtraHeld?.Invoke(name) == true);
 
-    private void Capture(bool on)
+    private static void ShowCursor(bool shown)
     {
-        _captured = on;
-        if (on) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        if (shown) Raylib.EnableCursor();
+        else Raylib.DisableCursor();
     }
 
     private static float Axis(KeyboardKey positive, KeyboardKey negative) =>

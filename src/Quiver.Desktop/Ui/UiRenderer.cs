@@ -53,7 +53,46 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// One line of the host's own on a dark plate at the bottom centre, over everything: a camera, then the
+    /// text; all in red when it reports a failure.
+    /// </summary>
+    public void DrawNotice(string text, bool failed, float alpha)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var size = Math.Clamp(height / 40f, 14f, 28f);
+        var textWidth = _fonts.MeasureWidth(text, size, TextScript.Latin);
+        var plateHeight = size * 2.2f;
+        var icon = size * 1.3f;
+        var plateWidth = Math.Min(width - 16f, textWidth + icon + size * 2.2f);
+        var plate = new UiRect((width - plateWidth) / 2f, height - plateHeight - size * 1.5f, plateWidth, plateHeight);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_shader);
+        ShapeBatch.RoundedRect(plate, plateHeight / 2f, Shade(new EngineColor(0.05f, 0.07f, 0.14f, 0.82f), alpha));
+        var rim = failed ? new EngineColor(0.95f, 0.35f, 0.35f, 0.9f) : new EngineColor(1f, 1f, 1f, 0.25f);
+        ShapeBatch.RoundedRectOutline(plate, plateHeight / 2f, 2f, Shade(rim, alpha));
+
+        // A small camera: body, viewfinder bump and lens.
+        var ink = Shade(failed ? new EngineColor(1f, 0.55f, 0.52f, 1f) : new EngineColor(0.96f, 0.93f, 0.85f, 1f), alpha);
+        var left = plate.X + size * 0.9f;
+        var middle = plate.Y + plateHeight / 2f;
+        var body = new UiRect(left, middle - icon * 0.32f, icon, icon * 0.7f);
+        ShapeBatch.RoundedRect(body, icon * 0.12f, ink);
+        ShapeBatch.RoundedRect(new UiRect(left + icon * 0.2f, body.Y - icon * 0.14f, icon * 0.32f, icon * 0.2f), icon * 0.05f, ink);
+        ShapeBatch.Circle(body.Center, icon * 0.22f, Shade(new EngineColor(0.05f, 0.07f, 0.14f, 1f), alpha));
+        ShapeBatch.Circle(body.Center, icon * 0.12f, ink);
+
+        _fonts.DrawLine(text, left + icon + size * 0.6f, plate.Y, plateHeight, size, TextScript.Latin, ink);
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void Dispose() => Raylib.UnloadShader(_shader);
+
+    private static RlColor Shade(EngineColor c, float alpha) => ToRl(c.WithAlpha(c.A * alpha));
 
     private void Draw(in DrawCommand c, long frame)
     {

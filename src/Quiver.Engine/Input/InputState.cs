@@ -46,6 +46,12 @@ public sealed class InputState
     /// <summary>The pointer is over a UI widget or touch button that takes presses.</summary>
     public bool PointerOverUi { get; internal set; }
 
+    /// <summary>
+    /// A widget that frees the pointer is on screen (<see cref="Widget.FreesPointer"/>): a host that captures
+    /// the mouse for looking around lets it go, and captures it again only at a click in the view once none is.
+    /// </summary>
+    public bool PointerWanted { get; internal set; }
+
     /// <summary>The current press (from its went-down frame to its went-up frame) began on the UI, not in the 3D view.</summary>
     public bool PointerCapturedByUi { get; internal set; }
 

@@ -12,6 +12,12 @@ public abstract class ScreenElement : Behaviour, IWorldComponent
 {
     internal int Order { get; set; }
 
+    /// <summary>
+    /// Drawn over the UI toolkit and the touch rig as well (still by z among such elements): a fade to
+    /// black that must darken the whole window, counters and buttons included.
+    /// </summary>
+    public bool CoversUi { get; set; }
+
     /// <summary>The point in screen pixels (y down) the element is placed at.</summary>
     internal static Vector2 PlacementPoint(Transform transform, float screenWidth, float screenHeight)
     {

@@ -20,7 +20,9 @@ internal sealed class UiPainter
         _clips.Clear();
     }
 
-    public void End()
+    public void End() => PopAllClips();
+
+    public void PopAllClips()
     {
         while (_clips.Count > 0) PopClip();
     }

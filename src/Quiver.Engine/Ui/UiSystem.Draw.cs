@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Quiver.Engine;
 
-/// <summary>The frame's draw list: the on-screen layer by z, the touch rig, then the roots by depth.</summary>
+/// <summary>
+/// The frame's draw list: the on-screen layer by z, the touch rig, the roots by depth, then the on-screen
+/// elements that cover the UI.
+/// </summary>
 public sealed partial class UiSystem
 {
     private readonly UiPainter _painter = new();
@@ -17,8 +20,7 @@ public sealed partial class UiSystem
         _painter.Begin(list, TextMeasurer);
 
         SortScreenElements();
-        foreach (var element in _screenOrder)
-            if (element.IsActiveAndEnabled) element.Emit(_painter, screenWidth, screenHeight);
+        EmitScreenElements(coveringUi: false, screenWidth, screenHeight);
 
         foreach (var button in _touchButtons)
             if (button.ScreenRadius > 0) EmitTouchButton(button);
@@ -39,8 +41,17 @@ public sealed partial class UiSystem
                 _clipEnds.Add(node.End);
             }
         }
+        // The roots' clips end with them, before anything is drawn over the UI.
+        _painter.PopAllClips();
         _clipEnds.Clear();
+        EmitScreenElements(coveringUi: true, screenWidth, screenHeight);
         _painter.End();
+    }
+
+    private void EmitScreenElements(bool coveringUi, int screenWidth, int screenHeight)
+    {
+        foreach (var element in _screenOrder)
+            if (element.IsActiveAndEnabled && element.CoversUi == coveringUi) element.Emit(_painter, screenWidth, screenHeight);
     }
 
     private void SortScreenElements()

@@ -8,6 +8,7 @@ public sealed partial class UiSystem
     private readonly List<Widget> _gather = [];
     private UiNode[] _nodes = new UiNode[128];
     private int _nodeCount;
+    private bool _pointerWanted;
 
     private struct Frame
     {
@@ -26,7 +27,9 @@ public sealed partial class UiSystem
     {
         var previous = _nodeCount;
         _nodeCount = 0;
+        _pointerWanted = false;
         LayoutRoots(screenWidth, screenHeight);
+        _world.Input.PointerWanted = _pointerWanted;
         // Let go of widgets that are no longer on screen (an unloaded scene's).
         if (_nodeCount < previous) Array.Clear(_nodes, _nodeCount, previous - _nodeCount);
     }
@@ -130,6 +133,7 @@ public sealed partial class UiSystem
         var alpha = frame.Alpha * w.Alpha;
         w.DrawnAlpha = alpha;
         if (alpha <= InvisibleAlpha) return;
+        _pointerWanted |= w.FreesPointer;
 
         var t = w.Transform;
         var position = t.LocalPosition;

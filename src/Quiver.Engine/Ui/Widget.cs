@@ -45,6 +45,12 @@ public class Widget : Behaviour
     /// <summary>Whether a press on this widget belongs to the UI (and not to the 3D view, nor to widgets beneath).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// While this widget is on screen its buttons need a free pointer (an end screen, the lobby): see
+    /// <see cref="InputState.PointerWanted"/>.
+    /// </summary>
+    public bool FreesPointer { get; set; }
+
     /// <summary>Children are cut off at this widget's edges (a scroll view's viewport).</summary>
     public bool ClipsChildren { get; set; }
 

@@ -30,6 +30,9 @@ public sealed class LevelsManager : Behaviour
     public SceneObject? ScrollViewContainer;
     public SceneLoadOperation? async;
 
+    /// <summary>A level has been chosen; a second click while it loads chooses nothing.</summary>
+    private bool _loading;
+
     protected override void Start()
     {
         World.Time.TargetFrameRate = TargetFrameRate;
@@ -90,6 +93,7 @@ public sealed class LevelsManager : Behaviour
     /// <summary>Click handler of every level button: the level number comes from the button's name ("L7", "L13").</summary>
     public void LevelLoadAction(string name)
     {
+        if (_loading) return;
         var number = name.Length == 2
             ? Digit(name[1])
             : Digit(name[1]) * 10 + Digit(name[2]);
@@ -102,6 +106,8 @@ public sealed class LevelsManager : Behaviour
 
     public void FadeAndLoadLevel(int scene)
     {
+        if (_loading) return;
+        _loading = true;
         World.Time.SleepTimeout = IdleTimeoutWhileLoading;
         LoadingObj?.SetActive(true);
         ScrollViewContainer?.SetActive(false);

@@ -20,6 +20,7 @@ public sealed class LevelLoadFade : Behaviour
 
     private ScreenTexture? _overlay;
     private Texture? _texture;
+    private bool _loaded;
 
     /// <summary>The overlay's current opacity (0 once it is gone).</summary>
     public float Alpha => _overlay.Exists() ? _overlay.Color.A : 0f;
@@ -32,10 +33,24 @@ public sealed class LevelLoadFade : Behaviour
         _overlay = overlay.GetComponent<ScreenTexture>() ?? overlay.AddComponent(new ScreenTexture());
         _overlay.ScreenFraction = Vector2.One;
         _overlay.PixelInset = default;
+        // The counters and the buttons go dark with the level, not bright over a black window.
+        _overlay.CoversUi = true;
         overlay.Transform.Position = OverlayPlacement;
         _overlay.Texture = _texture;
         KeepOverlay(overlay);
+        if (fadeIn) TakeOverFromLastScene();
         StartSequence(fadeIn ? DoFadeIn(fadeLength, true) : DoFadeOut(name, fadeLength, true));
+    }
+
+    /// <summary>
+    /// The black that the last scene faded out to hands over to this fade-in, which starts just as black:
+    /// the level comes out of it smoothly, instead of staying black under it and showing half faded in
+    /// the moment it goes.
+    /// </summary>
+    private void TakeOverFromLastScene()
+    {
+        foreach (var other in World.FindObjectsOfType<LevelLoadFade>())
+            if (other != this && other._loaded) other.End(destroyTexture: true);
     }
 
     public IEnumerator DoFadeIn(float fadeLength, bool destroyTexture)
@@ -63,6 +78,7 @@ public sealed class LevelLoadFade : Behaviour
             yield return null;
         }
         World.LoadScene(name);
+        _loaded = true;
         yield return WaitSeconds(1f);
         End(destroyTexture);
     }

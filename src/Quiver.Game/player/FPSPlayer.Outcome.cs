@@ -17,6 +17,15 @@ public sealed partial class FPSPlayer
     public const float InterstitialDelay = 0.5f;
     public const string ShowInterstitialMessage = "ShowInterstitial";
 
+    // Each end sequence is staged once a level: a later check (the shot that hit the girl ending, a gem
+    // clicked after the quota) must not fade its screen in again, write the flag again or ask for a
+    // second advertisement.
+    private bool _gameOverStaged;
+    private bool _levelCompleteStaged;
+
+    /// <summary>The level is won or lost: nothing bought or shot from now on changes that.</summary>
+    public bool OutcomeDecided => isGirlDead || targets <= 0;
+
     public void UpdateHUDTargets()
     {
         if (HUD.Instance.Exists() && HUD.Instance.TargetLabel is { } label) label.Text = NumberText.Of(targets);
@@ -31,12 +40,18 @@ public sealed partial class FPSPlayer
         if (isGirlDead)
         {
             StopPlayer();
-            StartSequence(GameOverTimescale());
+            if (!_gameOverStaged)
+            {
+                _gameOverStaged = true;
+                StartSequence(GameOverTimescale());
+            }
         }
         if (targets <= 0)
         {
             if (isGirlDead) return;
             StopPlayer();
+            if (_levelCompleteStaged) return;
+            _levelCompleteStaged = true;
             StartSequence(LevelCompletedGUIUpdater());
             World.Preferences.SetInt(ProgressKeys.LevelFlag(World.ActiveScene.BuildIndex), 1);
             return;

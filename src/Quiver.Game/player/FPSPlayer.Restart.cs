@@ -7,9 +7,13 @@ namespace Quiver.Game.Player;
 /// <summary>Leaving the level: every way out fades to black at normal speed and loads a scene.</summary>
 public sealed partial class FPSPlayer
 {
-    /// <summary>Loads <paramref name="name"/> (this level again, or the lobby) after a 2-second fade to black.</summary>
+    /// <summary>
+    /// Loads <paramref name="name"/> (this level again, or the lobby) after a 2-second fade to black. The
+    /// first way out chosen is the one taken: a second click on the fading screen loads nothing more.
+    /// </summary>
     public void RestartMap(string name)
     {
+        if (restarting) return;
         // Whatever stopped or slowed the game, the fade runs at normal speed.
         World.Time.TimeScale = 1f;
         if (levelLoadFadeObj is not null)

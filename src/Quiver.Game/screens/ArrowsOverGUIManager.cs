@@ -56,8 +56,9 @@ public sealed class ArrowsOverGUIManager : Behaviour
 
     private void Leave(string scene)
     {
+        if (FPSPlayerComponent!.restarting) return;
         if (GameOverGUIManager.Instance.Exists()) GameOverGUIManager.Instance.returningToLobby = true;
         GetComponent<TweenAlpha>()?.PlayReverse();
-        FPSPlayerComponent!.RestartMap(scene);
+        FPSPlayerComponent.RestartMap(scene);
     }
 }

@@ -48,8 +48,9 @@ public sealed class GameOverGUIManager : Behaviour
 
     private void Leave(string scene)
     {
+        if (FPSPlayerComponent!.restarting) return;
         returningToLobby = true;
         GetComponent<TweenAlpha>()?.PlayReverse();
-        FPSPlayerComponent!.RestartMap(scene);
+        FPSPlayerComponent.RestartMap(scene);
     }
 }

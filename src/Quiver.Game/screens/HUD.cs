@@ -66,13 +66,14 @@ public sealed class HUD : Behaviour
     private void Spend(ref int balance, int arrows, Button? displayButton, Button? screenButton, string key)
     {
         var source = GetComponent<AudioSource>();
-        if (balance <= 0)
+        var player = FPSPlayerComponent;
+        // Once the level is won or lost, arrows are no use: the gem is kept.
+        if (balance <= 0 || (player.Exists() && player.OutcomeDecided))
         {
             if (source is not null && errorClip is not null) source.PlayOneShot(errorClip);
             return;
         }
         balance--;
-        var player = FPSPlayerComponent;
         if (player.Exists() && player.WeaponBehaviorComponent is { } bow) bow.ammo += arrows;
         if (player.Exists())
         {

@@ -36,8 +36,9 @@ public sealed class LevelCompletionGUIManager : Behaviour
 
     public void ReturnToLobbyButtonAction()
     {
+        if (FPSPlayerComponent!.restarting) return;
         GetComponent<TweenAlpha>()?.PlayReverse();
-        FPSPlayerComponent!.RestartMap(Init.LobbyScene);
+        FPSPlayerComponent.RestartMap(Init.LobbyScene);
         LightingParticleObj?.SetActive(false);
     }
 }

@@ -95,12 +95,8 @@ public sealed class PlayerObject : Behaviour
     public IEnumerator KillForce(Rigidbody[] r)
     {
         yield return WaitRealSeconds(CollapseDelayReal);
-        var voice = GetComponent<AudioSource>();
-        for (var i = 0; i < r.Length; i++)
-        {
-            r[i].IsKinematic = false;
-            // Restarted once per body in the same frame, so it is heard once.
-            voice?.Play();
-        }
+        for (var i = 0; i < r.Length; i++) r[i].IsKinematic = false;
+        // One fall, one sound; a girl with no bodies to release does not fall and makes none.
+        if (r.Length > 0) GetComponent<AudioSource>()?.Play();
     }
 }

@@ -27,6 +27,29 @@ public class DrawListTests
     }
 
     [Fact]
+    public void ElementCoveringTheUi_DrawsLast_OutsideEveryClip()
+    {
+        using var host = UiKit.Run((b, root) =>
+        {
+            var view = root.Add("List", Vector2.Zero, new Widget { Size = new Vector2(200), ClipsChildren = true });
+            view.Add("Row", Vector2.Zero, new Sprite { Size = new Vector2(100), Color = new Color(0.5f, 0, 0) });
+            var fade = b.Add("Fade");
+            fade.Transform.Position = new Vector3(0.5f, 0.5f, 1000);
+            fade.AddComponent(new ScreenTexture { ScreenFraction = Vector2.One, Color = new Color(0.1f, 0, 0), CoversUi = true });
+            var crosshair = b.Add("Crosshair");
+            crosshair.Transform.Position = new Vector3(0.5f, 0.5f, 0);
+            crosshair.AddComponent(new ScreenTexture { PixelInset = new UiRect(-8, -8, 16, 16), Color = new Color(0.2f, 0, 0) });
+            var rig = b.Add("Rig");
+            rig.AddComponent<TouchRig>();
+            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { Label = "Fire" });
+        });
+
+        var kinds = host.Draw().Commands.ToArray().Select(c => c.Kind == DrawKind.Rect ? $"{c.Kind}{MathF.Round(c.Color.R, 1)}" : c.Kind.ToString());
+
+        Assert.Equal(["Rect0.2", "Circle", "Circle", "Text", "PushClip", "Rect0.5", "PopClip", "Rect0.1"], kinds);
+    }
+
+    [Fact]
     public void ScreenLayer_PlacesByViewportUnitsAndPixelInsets()
     {
         ScreenTexture crosshair = null!, fade = null!;

@@ -1,5 +1,8 @@
 using Quiver.Engine;
+using Quiver.Game.Ads;
+using Quiver.Game.Content.Girl;
 using Quiver.Game.Screens;
+using Quiver.Game.Targets;
 using Quiver.Game.Tests.Level;
 using Quiver.Game.Tests.Shot;
 using Quiver.Game.Tests.Support;
@@ -79,6 +82,54 @@ public class OutcomeTests
         GameOverGUIManager.Instance!.returningToLobby = true;
         host.StepReal(3.5f);
         Assert.False(Up(GameOverGUIManager.Instance!));
+    }
+
+    [Fact]
+    public void GirlHitByAShot_TheGameOverScreenComesOnce_AndStaysUp()
+    {
+        using var host = ShotHost.Level();
+        var girl = host.Find<PlayerObject>()!;
+        var chest = girl.SceneObject.GetComponentsInChildren<Collider>().Single(c => c.SceneObject.Name == "Chest" + GirlTemplate.BodySuffix);
+        host.AimAt(chest.Transform.Position);
+        var arrow = host.Shoot();
+        host.UntilHit(arrow);
+        Assert.True(host.Player().isGirlDead);
+        // The shot plays out a second after the hit and checks the outcome again.
+        Assert.True(host.RunUntil(() => !host.Cinema().toggleState, 200));
+        var widget = GameOverGUIManager.Instance!.SceneObject.RequireComponent<Widget>();
+        Assert.True(host.RunUntil(() => widget.SceneObject.ActiveSelf && widget.Alpha >= 1f, 60 * 6));
+
+        for (var frame = 0; frame < 60 * 3; frame++)
+        {
+            host.Step();
+            Assert.Equal(1f, widget.Alpha);
+        }
+        Assert.Equal(0f, host.World.Time.TimeScale);
+    }
+
+    private sealed class CountingInterstitials : AdmobInterstitialManager
+    {
+        public int Shows { get; private set; }
+
+        public void ShowInterstitial() => Shows++;
+    }
+
+    [Fact]
+    public void QuotaMet_ThenCheckedAgain_OneCompletionAndOneAdvertisement()
+    {
+        using var host = ShotHost.Level();
+        var ads = new SceneObject("Interstitials");
+        var manager = ads.AddComponent<CountingInterstitials>();
+        host.World.Add(ads);
+        var player = host.Player();
+        player.targets = 0;
+        player.CheckStats();
+        host.StepReal(0.3f);
+        player.CheckStats();
+
+        host.StepReal(4f);
+        Assert.Equal(1, manager.Shows);
+        Assert.True(Up(LevelCompletionGUIManager.Instance!));
     }
 
     [Theory]

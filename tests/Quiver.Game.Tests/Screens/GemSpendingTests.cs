@@ -70,21 +70,41 @@ public class GemSpendingTests
         Assert.False(ArrowsOverGUIManager.Instance!.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void GemAfterTheQuotaWasMet_IsUsedUp_AndTheOutcomeRunsAgain()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GemAfterTheOutcomeIsDecided_IsRefusedWithTheErrorClip_AndTheEndRunsOnce(bool girlHit)
     {
-        using var host = Level(2, 0);
+        using var host = Level(2, 2);
+        var hud = host.Hud();
         var player = host.Player();
-        player.targets = 0;
+        if (girlHit) player.isGirlDead = true;
+        else player.targets = 0;
         player.CheckStats();
         host.World.Preferences.SetInt("L1", 0);
+        host.StepReal(0.5f);
 
-        host.Hud().UseBlueGem();
+        Assert.True(host.Click(HudBuilder.BlueGemName));
+        hud.UsePurpleGem();
 
+        Assert.Equal(2, host.World.Audio.Plays.CountOf(hud.errorClip!.Name));
+        Assert.Equal(0, host.World.Audio.Plays.CountOf(hud.sucessClip!.Name));
+        Assert.Equal((2, 2), (hud.BlueGems, hud.PurpleGems));
+        Assert.Equal("2", Balance(hud.BlueGemBtn!));
+        Assert.Equal(2, host.World.Preferences.GetInt(ProgressKeys.BlueDiamonds));
         Assert.Equal(0, host.Bow().ammo);
-        Assert.Equal("3", host.Hud().ArrowsLabel!.Text);
-        Assert.Equal(1, host.World.Preferences.GetInt(ProgressKeys.BlueDiamonds));
-        Assert.Equal(1, host.World.Preferences.GetInt("L1"));
+        // The flag is written when the level is won, not again.
+        Assert.Equal(0, host.World.Preferences.GetInt("L1"));
+
+        // The end screen comes once and stays: no second sequence fades it in again.
+        var screen = girlHit ? (Behaviour)GameOverGUIManager.Instance! : LevelCompletionGUIManager.Instance!;
+        var widget = screen.SceneObject.RequireComponent<Widget>();
+        Assert.True(host.RunUntil(() => widget.SceneObject.ActiveSelf && widget.Alpha >= 1f, 60 * 6));
+        for (var frame = 0; frame < 60 * 3; frame++)
+        {
+            host.Step();
+            Assert.Equal(1f, widget.Alpha);
+        }
     }
 
     [Fact]

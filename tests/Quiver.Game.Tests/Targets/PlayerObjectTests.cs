@@ -79,7 +79,8 @@ public class PlayerObjectTests
 
         Assert.All(bodies.Where((_, i) => i != 3), b => Assert.False(b.IsKinematic));
         Assert.True(bodies[3].IsKinematic);
-        // Restarted once per body in one frame: one voice, heard once.
+        // One sound for the whole fall, not one per body.
+        Assert.Equal(1, host.World.Audio.Plays.CountOf(GirlSounds.Death.Name));
         Assert.Equal(1, DeathVoices(host));
         Assert.Equal(where, girl.Transform.Position);
     }

@@ -135,11 +135,14 @@ public static class ScreensBuilder
         return manager;
     }
 
-    /// <summary>A full-window screen: a backdrop that swallows presses, and the fade the managers play.</summary>
+    /// <summary>
+    /// A full-window screen: a backdrop that swallows presses, the fade the managers play, and a free pointer
+    /// while it shows, so its buttons can be clicked with the mouse.
+    /// </summary>
     private static SceneObject Screen(SceneObject root, string name, Color backdrop, bool fades)
     {
         var screen = UiStyle.Child(root, name, Vector2.Zero);
-        var widget = screen.AddComponent(new Widget { FillParent = true, BlocksPointer = true, Depth = 10 });
+        var widget = screen.AddComponent(new Widget { FillParent = true, BlocksPointer = true, FreesPointer = true, Depth = 10 });
         UiStyle.Backdrop(screen, "Backdrop", backdrop);
         if (fades) screen.AddComponent(new TweenAlpha { From = 0f, To = 1f, Duration = 0.35f, Target = widget, IgnoreTimeScale = true, Enabled = false });
         return screen;

@@ -48,7 +48,8 @@ public static class LobbyBuilder
 
     private static void Backdrop(SceneObject ui)
     {
-        UiStyle.Gradient(ui, "Sky", UiStyle.Night, UiStyle.Dusk);
+        // The lobby is all buttons and nothing to look around at: the pointer stays free in it.
+        UiStyle.Gradient(ui, "Sky", UiStyle.Night, UiStyle.Dusk).FreesPointer = true;
         // A faint target on the left: the game's motif, drawn as rings.
         for (var i = 0; i < 4; i++)
         {

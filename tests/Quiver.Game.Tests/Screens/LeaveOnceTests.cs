@@ -1,0 +1,71 @@
+using Quiver.Engine;
+using Quiver.Game.Ads;
+using Quiver.Game.Flow;
+using Quiver.Game.Tests.Level;
+using Quiver.Game.Tests.Support;
+
+namespace Quiver.Game.Tests.Screens;
+
+/// <summary>A player double-clicks a way out, or clicks one and then the other: one decision, one fade, one load.</summary>
+public class LeaveOnceTests
+{
+    /// <summary>Runs <paramref name="seconds"/> of real time; the scenes that were loaded in it, in order.</summary>
+    private static List<string> Loads(HeadlessHost host, float seconds)
+    {
+        var loads = new List<string>();
+        var scene = host.World.ActiveScene;
+        var end = host.World.Time.RealTime + seconds;
+        while (host.World.Time.RealTime < end)
+        {
+            host.Step();
+            if (ReferenceEquals(scene, host.World.ActiveScene)) continue;
+            scene = host.World.ActiveScene;
+            loads.Add(scene.Name);
+        }
+        return loads;
+    }
+
+    [Theory]
+    [InlineData(LevelScreen.ArrowsOver, "Arrows Over Retry", "Arrows Over Retry", "L1")]
+    [InlineData(LevelScreen.ArrowsOver, "Arrows Over Lobby", "Arrows Over Retry", "Menu")]
+    [InlineData(LevelScreen.GameOver, "Game Over Retry", "Game Over Retry", "L1")]
+    [InlineData(LevelScreen.GameOver, "Game Over Retry", "Game Over Lobby", "L1")]
+    [InlineData(LevelScreen.Pause, "Pause Lobby", "Pause Lobby", "Menu")]
+    [InlineData(LevelScreen.LevelComplete, "Level Complete Lobby", "Level Complete Lobby", "Menu")]
+    public void TwoClicksOnTheWaysOut_LeaveOnce_ByTheFirst(LevelScreen screen, string first, string second, string scene)
+    {
+        using var host = LevelHost.StartFadedIn();
+        LevelScreens.Raise(host, screen);
+
+        host.ClickOn(first);
+        host.StepReal(0.12f);
+        if (host.FindObject(second) is not null) host.ClickOn(second);
+
+        Assert.Equal([scene], Loads(host, 4f));
+    }
+
+    private sealed class CountingInterstitials : AdmobInterstitialManager;
+
+    [Fact]
+    public void LevelButton_ClickedTwice_AsksForOneAdvertisement_AndLoadsTheLevelOnce()
+    {
+        using var host = GameHost.Start();
+        for (var level = 1; level <= 6; level++) host.World.Preferences.SetInt(ProgressKeys.LevelFlag(level), 1);
+        host.Load(Init.LobbyScene);
+        // Past the waiting screen, so the grid takes clicks.
+        host.StepReal(WaitingMenu.WaitSecondsScaled + 0.1f);
+        var ads = new SceneObject("Interstitials");
+        var interstitials = ads.AddComponent<CountingInterstitials>();
+        host.World.Add(ads);
+        var levels = host.Find<LevelsManager>()!;
+
+        host.ClickAt(levels.Levels[6].RequireComponent<Widget>().ScreenRect.Center);
+        Assert.True(levels.LoadingObj!.ActiveSelf);
+        host.StepReal(0.12f);
+        // The list hides at the first click; a second one (a touch and the mouse at once) reaches the handler all the same.
+        levels.LevelLoadAction(levels.Levels[6].Name);
+
+        Assert.Equal(["L1-7"], Loads(host, 4f));
+        Assert.Equal(1, interstitials.Requests);
+    }
+}
