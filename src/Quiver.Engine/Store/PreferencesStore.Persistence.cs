@@ -12,11 +12,13 @@ public sealed partial class PreferencesStore
     private readonly string? _mainPath;
     private readonly string? _backupPath;
     private readonly string? _tempPath;
+    private readonly List<StoreProblem> _problems = [];
 
     // prefs.txt on disk is one we read or wrote whole, so it may become the backup.
     private bool _mainIsGood;
 
-    // A bad copy could not be set aside: writing would destroy it, so this session does not write.
+    // A copy could not be read or a bad one could not be set aside: writing would destroy it, so this
+    // session does not write.
     private bool _writesBlocked;
 
     // One report per run of failures: a full disk must not fill the log at sixty lines a second.
@@ -32,12 +34,22 @@ public sealed partial class PreferencesStore
     /// <summary>Tests make a save die here, to see what a crash at that instant leaves behind.</summary>
     internal Action<SaveStage>? CrashPoint { get; set; }
 
+    /// <summary>Nothing this session reaches the disk, whatever is written (a copy was unreadable or could not be set aside).</summary>
+    internal bool WritesBlocked => _mainPath is null || _writesBlocked;
+
     private enum ReadOutcome
     {
         Missing,
         Good,
-        Bad,
+
+        /// <summary>Read whole and refused: cut short, garbage, a failed checksum, a folder in its place.</summary>
+        Damaged,
+
+        /// <summary>The system would not let us read it (permissions, an I/O error): it may well be good.</summary>
+        Unreadable,
     }
+
+    private readonly record struct CopyRead(string Path, string What, ReadOutcome Outcome, int Line = 0, string Reason = "");
 
     private void Write()
     {
@@ -84,7 +96,8 @@ public sealed partial class PreferencesStore
             // The game carries on with its values in memory; the next frame tries again.
             if (_failureReported) return;
             _failureReported = true;
-            _diagnostics?.Error($"preferences: could not save {_mainPath}: {e.Message} (progress is kept in memory and saving is retried)");
+            AddProblem(StoreProblemKind.CannotSave, Folder!);
+            _diagnostics?.Error($"preferences: could not save {_mainPath}: {Reason(e)} (progress is kept in memory and saving is retried)");
         }
     }
 
@@ -116,71 +129,112 @@ public sealed partial class PreferencesStore
         }
         catch (Exception e)
         {
-            _diagnostics?.Error($"preferences: cannot create the data folder {Folder}: {e.Message}; starting with no saved progress");
+            _failureReported = true;
+            AddProblem(StoreProblemKind.CannotSave, Folder!);
+            _diagnostics?.Error($"preferences: cannot create the data folder {Folder}: {Reason(e)}; playing with no saved progress, and none will be kept");
             return;
         }
 
-        var main = Read(_mainPath!, "the preferences file");
-        if (main == ReadOutcome.Good)
+        // The copies are read first and acted on after: a file we cannot read may be good, and then no
+        // other copy may be moved or replaced either.
+        var copies = new List<CopyRead>(3) { Read(_mainPath!, "the preferences file") };
+        if (copies[0].Outcome != ReadOutcome.Good)
         {
-            _mainIsGood = true;
-            return;
+            copies.Add(Read(_backupPath!, "the backup"));
+            // Both copies gone or bad: a save that died after syncing its tmp still holds a whole copy.
+            if (copies[1].Outcome != ReadOutcome.Good) copies.Add(Read(_tempPath!, "the unfinished save"));
         }
 
-        var backup = Read(_backupPath!, "the backup");
-        if (backup == ReadOutcome.Good)
+        if (copies.Exists(c => c.Outcome == ReadOutcome.Unreadable))
         {
-            if (main == ReadOutcome.Missing) _diagnostics?.Warn($"preferences: {_mainPath} is missing; loaded the backup {_backupPath}");
-            else _diagnostics?.Info($"preferences: loaded the backup {_backupPath}");
+            KeepEveryCopy(copies);
             return;
         }
 
-        // Both copies are gone or bad: a save that died after syncing its tmp still holds a whole copy.
-        var temp = Read(_tempPath!, "the unfinished save");
-        if (temp == ReadOutcome.Good)
+        var setAside = new List<string>();
+        foreach (var copy in copies)
+            if (copy.Outcome == ReadOutcome.Damaged && SetAsideDamaged(copy) is { } target) setAside.Add(target);
+
+        var good = copies.FindIndex(c => c.Outcome == ReadOutcome.Good);
+        switch (good)
         {
-            _diagnostics?.Warn($"preferences: loaded the unfinished save {_tempPath}");
-            Promote();
-            return;
+            case 0:
+                _mainIsGood = true;
+                break;
+            case 1 when copies[0].Outcome == ReadOutcome.Missing:
+                _diagnostics?.Warn($"preferences: {_mainPath} is missing; loaded the backup {_backupPath}");
+                break;
+            case 1:
+                _diagnostics?.Info($"preferences: loaded the backup {_backupPath}");
+                break;
+            case 2:
+                _diagnostics?.Warn($"preferences: loaded the unfinished save {_tempPath}");
+                Promote();
+                break;
+            default:
+                if (copies.TrueForAll(c => c.Outcome == ReadOutcome.Missing)) break;
+                AddProblem(StoreProblemKind.StartedFresh, Folder!);
+                _diagnostics?.Warn($"preferences: no good copy in {Folder}; starting with no saved progress (the damaged files are kept" +
+                                   (setAside.Count > 0 ? $": {string.Join(", ", setAside)})" : ")"));
+                break;
         }
 
-        if (main != ReadOutcome.Missing || backup != ReadOutcome.Missing || temp != ReadOutcome.Missing)
-            _diagnostics?.Warn($"preferences: no good copy in {Folder}; starting with no saved progress (the damaged files are kept)");
+        if (!_writesBlocked) CheckFolderIsWritable();
     }
 
-    private ReadOutcome Read(string path, string what)
+    private CopyRead Read(string path, string what)
     {
         byte[] bytes;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.Length > PreferencesFile.MaxBytes)
-                return Reject(path, what, 1, $"the file is {stream.Length} bytes, more than a preferences file can be");
+                return new CopyRead(path, what, ReadOutcome.Damaged, 1, $"the file is {stream.Length} bytes, more than a preferences file can be");
             bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return ReadOutcome.Missing;
+            return new CopyRead(path, what, ReadOutcome.Missing);
+        }
+        catch (Exception) when (Directory.Exists(path))
+        {
+            // Opening a folder is refused like a permission; a folder is simply not a preferences file.
+            return new CopyRead(path, what, ReadOutcome.Damaged, 1, "a folder is in the file's place");
         }
         catch (Exception e)
         {
-            _diagnostics?.Error($"preferences: cannot read {what} {path}: {e.Message}");
-            SetAsideOrBlock(path);
-            return ReadOutcome.Bad;
+            return new CopyRead(path, what, ReadOutcome.Unreadable, 0, Reason(e));
         }
 
         return PreferencesFile.TryParse(bytes, _values, out var line, out var problem)
-            ? ReadOutcome.Good
-            : Reject(path, what, line, problem);
+            ? new CopyRead(path, what, ReadOutcome.Good)
+            : new CopyRead(path, what, ReadOutcome.Damaged, line, problem);
     }
 
-    private ReadOutcome Reject(string path, string what, int line, string problem)
+    /// <summary>A copy could not be read: play on what could be read, save nothing and move nothing, so the progress is still there once the file can be read again.</summary>
+    private void KeepEveryCopy(List<CopyRead> copies)
     {
-        var kept = SetAsideOrBlock(path);
-        _diagnostics?.Warn($"preferences: {path}:{line}: {what} is damaged: {problem}; " +
-                           (kept is null ? "left in place" : $"kept as {Path.GetFileName(kept)}"));
-        return ReadOutcome.Bad;
+        _writesBlocked = true;
+        var unreadable = copies.Find(c => c.Outcome == ReadOutcome.Unreadable);
+        AddProblem(StoreProblemKind.CannotRead, unreadable.Path);
+        foreach (var copy in copies)
+        {
+            if (copy.Outcome == ReadOutcome.Unreadable) _diagnostics?.Error($"preferences: cannot read {copy.What} {copy.Path}: {copy.Reason}");
+            else if (copy.Outcome == ReadOutcome.Damaged) _diagnostics?.Warn($"preferences: {copy.Path}:{copy.Line}: {copy.What} is damaged: {copy.Reason}; left in place");
+        }
+        var loaded = copies.Find(c => c.Outcome == ReadOutcome.Good);
+        var from = loaded.Outcome == ReadOutcome.Good ? $"with the progress in {loaded.Path}" : "with no saved progress";
+        _diagnostics?.Error($"preferences: playing {from} and saving nothing this session, so that no file in {Folder} is changed " +
+                            "(once this user may read and write the files again, the progress in them comes back)");
+    }
+
+    private string? SetAsideDamaged(CopyRead copy)
+    {
+        var target = SetAsideOrBlock(copy.Path);
+        _diagnostics?.Warn($"preferences: {copy.Path}:{copy.Line}: {copy.What} is damaged: {copy.Reason}; " +
+                           (target is null ? "left in place" : $"set aside as {target}"));
+        return target;
     }
 
     private string? SetAsideOrBlock(string path)
@@ -192,7 +246,8 @@ public sealed partial class PreferencesStore
         catch (Exception e)
         {
             _writesBlocked = true;
-            _diagnostics?.Error($"preferences: cannot move the damaged {path} aside ({e.Message}); progress will not be saved this session so that it is not overwritten");
+            AddProblem(StoreProblemKind.CannotSave, Folder!);
+            _diagnostics?.Error($"preferences: cannot move the damaged {path} aside ({Reason(e)}); progress will not be saved this session so that it is not overwritten");
             return null;
         }
     }
@@ -223,7 +278,37 @@ public sealed partial class PreferencesStore
         catch (Exception e)
         {
             _writesBlocked = true;
-            _diagnostics?.Error($"preferences: cannot make {_tempPath} the current copy ({e.Message}); progress will not be saved this session");
+            AddProblem(StoreProblemKind.CannotSave, Folder!);
+            _diagnostics?.Error($"preferences: cannot make {_tempPath} the current copy ({Reason(e)}); progress will not be saved this session");
         }
     }
+
+    /// <summary>
+    /// A folder left behind by another user reads fine and refuses every save: say so at the start, not
+    /// when the first level is won. Saving is still tried, so progress is kept once the folder is fixed.
+    /// </summary>
+    private void CheckFolderIsWritable()
+    {
+        var probe = $"{_mainPath}.probe-{Environment.ProcessId}";
+        try
+        {
+            using var _ = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e)
+        {
+            _failureReported = true;
+            AddProblem(StoreProblemKind.CannotSave, Folder!);
+            _diagnostics?.Error($"preferences: cannot save progress in {Folder}: {Reason(e)}; playing on, but nothing will be kept until this user may write there");
+        }
+    }
+
+    private void AddProblem(StoreProblemKind kind, string path)
+    {
+        foreach (var p in _problems)
+            if (p.Kind == kind && p.Path == path) return;
+        _problems.Add(new StoreProblem(kind, path));
+    }
+
+    /// <summary>Why a file operation failed, in a few words that fit in a sentence.</summary>
+    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
 }
