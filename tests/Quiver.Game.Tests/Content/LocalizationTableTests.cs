@@ -21,6 +21,7 @@ public class LocalizationTableTests
         "screen.dancer_hit", "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
         "screen.next_level",
         "touch.fire", "touch.zoom", "touch.use", "touch.bullet_time", "touch.pause",
+        "notice.cannot_save", "notice.cannot_read", "notice.progress_reset",
     ];
 
     [Fact]

@@ -19,7 +19,7 @@ public static class LobbyBuilder
     public static void Build(SceneBuilder scene)
     {
         var world = scene.World;
-        GameContent.Prepare(world);
+        GameContent.Prepare(scene);
         var levelCount = Math.Max(1, world.BuildList.IndexOf(Init.LobbyScene) - 1);
 
         var ui = scene.Add(UiStyle.Root("Lobby UI", 0));

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Game.Content.Ui;
+
+namespace Quiver.Game.Screens;
+
+/// <summary>
+/// Shows the world's one-time notices, one after another, in a strip at the top of the window over every
+/// screen, for a few seconds of real time each (so a pause or an end screen does not hold one up). It also
+/// turns what the store found wrong (cannot save, cannot read, started afresh) into notices, so the player
+/// hears of it in the window and not only in the log. One lives for the whole run, over every scene.
+/// </summary>
+public sealed class NoticeToast : Behaviour
+{
+    public const string ObjectName = "Notices";
+    public const float ShowSeconds = 9f;
+    public const float FadeSeconds = 0.6f;
+
+    public const string CannotSaveKey = "notice.cannot_save";
+    public const string CannotReadKey = "notice.cannot_read";
+    public const string ProgressResetKey = "notice.progress_reset";
+
+    public Widget? Strip;
+    public Label? Message;
+
+    private int _problemsPosted;
+    private float _shownFor = -1f;
+
+    /// <summary>The notice on screen, if any.</summary>
+    public Notice? Showing { get; private set; }
+
+    public static string KeyFor(StoreProblemKind kind) => kind switch
+    {
+        StoreProblemKind.CannotSave => CannotSaveKey,
+        StoreProblemKind.CannotRead => CannotReadKey,
+        _ => ProgressResetKey,
+    };
+
+    /// <summary>Adds the toast to a scene being built, unless the run already has one (it outlives its first scene).</summary>
+    public static void AddTo(SceneBuilder scene)
+    {
+        if (scene.World.FindObjectOfType<NoticeToast>(includeInactive: true) is not null) return;
+        var root = scene.Add(UiStyle.Root(ObjectName, 1000));
+        var strip = UiStyle.PanelBox(root, "Strip", new Vector2(0, 18), new Vector2(980, 82), color: UiStyle.Night.WithAlpha(0.92f), anchor: Anchor.Top, radius: 18f);
+        strip.Pivot = Anchor.Top;
+        strip.OutlineColor = UiStyle.Gold.WithAlpha(0.7f);
+        // A message, not a control: clicks go through to whatever is under it.
+        strip.BlocksPointer = false;
+        // Hidden until a notice comes; each notice sets its own key and folder.
+        var message = UiStyle.Text(strip.SceneObject, "Message", Vector2.Zero, new Vector2(940, 70), UiStyle.SmallSize, key: CannotSaveKey, color: UiStyle.Ink);
+        message.Wrap = true;
+        root.AddComponent(new NoticeToast { Strip = strip, Message = message });
+    }
+
+    protected override void Awake()
+    {
+        World.KeepAlive(SceneObject);
+        Hide();
+    }
+
+    protected override void Update()
+    {
+        var problems = World.Preferences.Problems;
+        while (_problemsPosted < problems.Count)
+        {
+            var problem = problems[_problemsPosted++];
+            World.Notices.Post(KeyFor(problem.Kind), problem.Path);
+        }
+
+        if (Showing is null)
+        {
+            if (!World.Notices.TryTake(out var next)) return;
+            Show(next);
+        }
+
+        _shownFor += World.Time.UnscaledDeltaTime;
+        if (_shownFor >= ShowSeconds)
+        {
+            Hide();
+            return;
+        }
+        var fadeIn = Math.Clamp(_shownFor / FadeSeconds, 0f, 1f);
+        var fadeOut = Math.Clamp((ShowSeconds - _shownFor) / FadeSeconds, 0f, 1f);
+        if (Strip.Exists()) Strip.Alpha = MathF.Min(fadeIn, fadeOut);
+    }
+
+    private void Show(Notice notice)
+    {
+        Showing = notice;
+        _shownFor = 0f;
+        if (Message.Exists())
+        {
+            Message.LocalizationKey = notice.TextKey;
+            Message.LocalizationArgument = notice.Detail;
+        }
+        if (Strip.Exists()) Strip.SceneObject.SetActive(true);
+    }
+
+    private void Hide()
+    {
+        Showing = null;
+        if (Strip.Exists())
+        {
+            Strip.Alpha = 0f;
+            Strip.SceneObject.SetActive(false);
+        }
+    }
+}
