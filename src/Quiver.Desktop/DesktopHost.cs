@@ -19,6 +19,7 @@ public sealed class DesktopHost : IScriptHost
     private readonly DesktopOptions _options;
     private readonly BuildList _buildList;
     private readonly List<string> _screenshotRequests = [];
+    private readonly RequiredScreenshots _requiredScreenshots = new();
     private readonly FrameStats _stats = new();
     private HostDiagnostics _diagnostics = new(Console.Error);
     private string _dataFolder = "";
@@ -32,12 +33,13 @@ public sealed class DesktopHost : IScriptHost
     /// <summary>Opens the window and plays until it closes; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, BuildList buildList) => new DesktopHost(options, buildList).Run();
 
-    public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
+    /// <summary>A script's picture: the run fails if it cannot be written.</summary>
+    public void RequestScreenshot(string path) => _requiredScreenshots.Add(path);
 
     private int Run()
     {
-        _dataFolder = DataFolders.Resolve(_options.DataDir);
-        _diagnostics = new HostDiagnostics(Console.Error, Path.Combine(_dataFolder, "quiver.log"));
+        _dataFolder = _options.DataFolder;
+        (var store, _diagnostics) = DesktopStartup.Open(_dataFolder, Console.Error);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(multisample: false)) return 1;
@@ -62,7 +64,7 @@ public sealed class DesktopHost : IScriptHost
         var world = new World(new WorldOptions
         {
             BuildList = _buildList,
-            Preferences = PreferencesStore.Open(_dataFolder, _diagnostics),
+            Preferences = store,
             Platform = platform,
             Diagnostics = _diagnostics,
             Logger = new Logger(Console.Out),
@@ -95,6 +97,8 @@ public sealed class DesktopHost : IScriptHost
         if (_options.Frames is not null) Console.Error.WriteLine($"quiver: {_stats.Summary()}");
         return exitCode;
     }
+
+    private static string? SaveScreenshot(string path) => Screenshots.Save(path, out var error) ? null : error ?? $"could not write {path}";
 
     private bool OpenWindow(bool multisample)
     {
@@ -167,17 +171,18 @@ public sealed class DesktopHost : IScriptHost
             _stats.Draw();
             frames++;
             var last_frame = _options.Frames is { } limit && frames >= limit;
-            if (last_frame && _options.ScreenshotPath is { } shot) _screenshotRequests.Add(shot);
+            if (last_frame && _options.ScreenshotPath is { } shot) _requiredScreenshots.Add(shot);
             foreach (var path in _screenshotRequests)
             {
                 if (Screenshots.Save(path, out var error)) _diagnostics.Info($"screenshot {Path.GetFullPath(path)}");
-                else
-                {
-                    _diagnostics.Error(error ?? $"could not write {path}");
-                    if (last_frame) exitCode = 1;
-                }
+                else _diagnostics.Error(error ?? $"could not write {path}");
             }
             _screenshotRequests.Clear();
+            if (_requiredScreenshots.HasWaiting && !_requiredScreenshots.TakeAll(SaveScreenshot, _diagnostics))
+            {
+                exitCode = 1;
+                last_frame = true;
+            }
             var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             Raylib.EndDrawing();
             _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);

@@ -13,7 +13,7 @@ namespace Quiver.Game.Content.Lobby;
 public static class LobbyBuilder
 {
     public const string MusicObjectName = "Music";
-    public const string RewardTimerName = "RewardTimer";
+    public const string RewardTimerName = ProgressKeys.RewardTimer;
     public const float RewardCountdownStart = 600f;
 
     public static void Build(SceneBuilder scene)
