@@ -26,7 +26,7 @@ internal sealed class RequiredScreenshots
                 diagnostics.Info($"screenshot {Path.GetFullPath(path)}");
                 continue;
             }
-            diagnostics.Error($"{problem}; the run ends here (exit code 1)");
+            diagnostics.Error($"{problem.TrimEnd('.')}; the run ends here (exit code 1)");
             allWritten = false;
         }
         _waiting.Clear();

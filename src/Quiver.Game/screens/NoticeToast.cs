@@ -41,13 +41,14 @@ public sealed class NoticeToast : Behaviour
     {
         if (scene.World.FindObjectOfType<NoticeToast>(includeInactive: true) is not null) return;
         var root = scene.Add(UiStyle.Root(ObjectName, 1000));
-        var strip = UiStyle.PanelBox(root, "Strip", new Vector2(0, 18), new Vector2(980, 82), color: UiStyle.Night.WithAlpha(0.92f), anchor: Anchor.Top, radius: 18f);
+        // Under the HUD's row of counters, which a player reads as a level starts.
+        var strip = UiStyle.PanelBox(root, "Strip", new Vector2(0, 112), new Vector2(900, 76), color: UiStyle.Night.WithAlpha(0.92f), anchor: Anchor.Top, radius: 18f);
         strip.Pivot = Anchor.Top;
         strip.OutlineColor = UiStyle.Gold.WithAlpha(0.7f);
         // A message, not a control: clicks go through to whatever is under it.
         strip.BlocksPointer = false;
         // Hidden until a notice comes; each notice sets its own key and folder.
-        var message = UiStyle.Text(strip.SceneObject, "Message", Vector2.Zero, new Vector2(940, 70), UiStyle.SmallSize, key: CannotSaveKey, color: UiStyle.Ink);
+        var message = UiStyle.Text(strip.SceneObject, "Message", Vector2.Zero, new Vector2(860, 66), UiStyle.SmallSize, key: CannotSaveKey, color: UiStyle.Ink);
         message.Wrap = true;
         root.AddComponent(new NoticeToast { Strip = strip, Message = message });
     }

@@ -1,5 +1,6 @@
 using Quiver.Desktop;
 using Quiver.Engine.Tests.Store;
+using Quiver.Engine.Tests.Support;
 using Quiver.Game.Content;
 
 namespace Quiver.Engine.Tests.Desktop;
@@ -125,6 +126,30 @@ public class CommandLineTests
         Assert.Equal(1, store.GetInt("L7"));
         // The rest is what a first start writes: the other flags and the starting balances.
         Assert.Equal((1, 0, 0, 2, 1), (store.GetInt("L0"), store.GetInt("L6"), store.GetInt("L69"), store.GetInt("BlueDiamonds"), store.GetInt("PurpleDiamonds")));
+    }
+
+    [Fact]
+    public void Prefs_OnAStoreTheUserCannotRead_ChangeNothing_AndSaySo()
+    {
+        if (!PlainUser.CanRun) return;
+        using var folder = new StoreFolder();
+        folder.Save(p => { p.SetInt("Version1", 1); p.SetInt("L7", 1); });
+        PlainUser.Chmod(folder.Main, "000");
+        var before = File.ReadAllBytes(folder.Main);
+        Outcome set = null!, list = null!;
+
+        PlainUser.Run(() =>
+        {
+            set = Quiver("prefs", "set", "L8", "1", "--data-dir", folder.Path);
+            list = Quiver("prefs", "list", "--data-dir", folder.Path);
+        });
+
+        Assert.Equal(1, set.ExitCode);
+        Assert.Contains($"cannot read the preferences file {folder.Main}: permission denied", set.Error, StringComparison.Ordinal);
+        Assert.Contains("nothing was changed", set.Error, StringComparison.Ordinal);
+        Assert.Equal(1, list.ExitCode);
+        Assert.Equal(before, File.ReadAllBytes(folder.Main));
+        Assert.Equal([folder.Main], Directory.GetFiles(folder.Path));
     }
 
     [Fact]
