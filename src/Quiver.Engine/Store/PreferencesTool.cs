@@ -75,7 +75,9 @@ public sealed class PreferencesTool(TextWriter output, HostDiagnostics diagnosti
         if (storesNumber) store.SetInt(key, number);
         else store.SetString(key, value);
         store.Flush();
-        return store.IsDirty || store.WritesBlocked ? 1 : 0;
+        if (!store.IsDirty) return 0;
+        diagnostics.Error($"{store.FilePath}: the change was not saved (see above)");
+        return 1;
     }
 
     private void WarnIfMistyped(PreferenceEntry entry)

@@ -153,6 +153,22 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void PrefsSet_InAFolderTheUserCannotWrite_Exits1_SayingTheChangeWasNotSaved()
+    {
+        if (!PlainUser.CanRun) return;
+        using var folder = new StoreFolder();
+        folder.Save(p => p.SetInt("Version1", 1));
+        PlainUser.Chmod(folder.Path, "555");
+        Outcome set = null!;
+
+        PlainUser.Run(() => set = Quiver("prefs", "set", "L8", "1", "--data-dir", folder.Path));
+
+        Assert.Equal(1, set.ExitCode);
+        Assert.EndsWith($"quiver: error: {folder.Main}: the change was not saved (see above)", set.Error.TrimEnd(), StringComparison.Ordinal);
+        Assert.Equal(0, folder.Open().GetInt("L8"));
+    }
+
+    [Fact]
     public void PrefsList_AfterAHandEdit_SaysWhereTheEditedFileWentAndHowToEdit()
     {
         using var folder = new StoreFolder();
