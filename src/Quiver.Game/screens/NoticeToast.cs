@@ -20,8 +20,9 @@ public sealed class NoticeToast : Behaviour
     public const string CannotReadKey = "notice.cannot_read";
     public const string ProgressResetKey = "notice.progress_reset";
 
-    public Widget? Strip;
-    public Label? Message;
+    /// <summary>The strip and its text, once a notice has been shown.</summary>
+    public Widget? Strip { get; private set; }
+    public Label? Message { get; private set; }
 
     private int _problemsPosted;
     private float _shownFor = -1f;
@@ -36,28 +37,31 @@ public sealed class NoticeToast : Behaviour
         _ => ProgressResetKey,
     };
 
+    /// <summary>Every text a notice may show, for the checks that every shown key is in every language.</summary>
+    public static readonly IReadOnlyList<string> TextKeys = [CannotSaveKey, CannotReadKey, ProgressResetKey];
+
     /// <summary>Adds the toast to a scene being built, unless the run already has one (it outlives its first scene).</summary>
     public static void AddTo(SceneBuilder scene)
     {
         if (scene.World.FindObjectOfType<NoticeToast>(includeInactive: true) is not null) return;
-        var root = scene.Add(UiStyle.Root(ObjectName, 1000));
+        scene.Add(UiStyle.Root(ObjectName, 1000)).AddComponent<NoticeToast>();
+    }
+
+    /// <summary>The strip is made with the first notice: a run with nothing to say has none.</summary>
+    private void BuildStrip()
+    {
         // Under the HUD's row of counters, which a player reads as a level starts.
-        var strip = UiStyle.PanelBox(root, "Strip", new Vector2(0, 112), new Vector2(900, 76), color: UiStyle.Night.WithAlpha(0.92f), anchor: Anchor.Top, radius: 18f);
+        var strip = UiStyle.PanelBox(SceneObject, "Strip", new Vector2(0, 112), new Vector2(900, 76), color: UiStyle.Night.WithAlpha(0.92f), anchor: Anchor.Top, radius: 18f);
         strip.Pivot = Anchor.Top;
         strip.OutlineColor = UiStyle.Gold.WithAlpha(0.7f);
         // A message, not a control: clicks go through to whatever is under it.
         strip.BlocksPointer = false;
-        // Hidden until a notice comes; each notice sets its own key and folder.
-        var message = UiStyle.Text(strip.SceneObject, "Message", Vector2.Zero, new Vector2(860, 66), UiStyle.SmallSize, key: CannotSaveKey, color: UiStyle.Ink);
-        message.Wrap = true;
-        root.AddComponent(new NoticeToast { Strip = strip, Message = message });
+        Message = UiStyle.Text(strip.SceneObject, "Message", Vector2.Zero, new Vector2(860, 66), UiStyle.SmallSize, color: UiStyle.Ink);
+        Message.Wrap = true;
+        Strip = strip;
     }
 
-    protected override void Awake()
-    {
-        World.KeepAlive(SceneObject);
-        Hide();
-    }
+    protected override void Awake() => World.KeepAlive(SceneObject);
 
     protected override void Update()
     {
@@ -89,6 +93,7 @@ public sealed class NoticeToast : Behaviour
     {
         Showing = notice;
         _shownFor = 0f;
+        if (!Strip.Exists()) BuildStrip();
         if (Message.Exists())
         {
             Message.LocalizationKey = notice.TextKey;

@@ -25,7 +25,7 @@ public class NoticeToastTests
     private static string? Shown(HeadlessHost host)
     {
         var toast = host.Find<NoticeToast>(includeInactive: true)!;
-        return toast.Strip!.IsShown ? toast.Message!.Text : null;
+        return toast.Strip is { IsShown: true } ? toast.Message!.Text : null;
     }
 
     [Theory]
