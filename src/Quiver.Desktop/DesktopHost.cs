@@ -18,7 +18,7 @@ public sealed class DesktopHost : IScriptHost
 {
     private readonly DesktopOptions _options;
     private readonly BuildList _buildList;
-    private readonly List<string> _screenshotRequests = [];
+    private readonly RequiredScreenshots _requiredScreenshots = new();
     private readonly FrameStats _stats = new();
     private readonly ScreenshotNotice _notice = new();
     private HostDiagnostics _diagnostics = new(Console.Error);
@@ -33,12 +33,13 @@ public sealed class DesktopHost : IScriptHost
     /// <summary>Opens the window and plays until it closes; returns the process exit code.</summary>
     public static int Run(DesktopOptions options, BuildList buildList) => new DesktopHost(options, buildList).Run();
 
-    public void RequestScreenshot(string path) => _screenshotRequests.Add(path);
+    /// <summary>A script's picture: the run fails if it cannot be written.</summary>
+    public void RequestScreenshot(string path) => _requiredScreenshots.Add(path);
 
     private int Run()
     {
-        _dataFolder = DataFolders.Resolve(_options.DataDir);
-        _diagnostics = new HostDiagnostics(Console.Error, Path.Combine(_dataFolder, "quiver.log"));
+        _dataFolder = _options.DataFolder;
+        (var store, _diagnostics) = DesktopStartup.Open(_dataFolder, Console.Error);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(multisample: false)) return 1;
@@ -64,7 +65,7 @@ public sealed class DesktopHost : IScriptHost
         var world = new World(new WorldOptions
         {
             BuildList = _buildList,
-            Preferences = PreferencesStore.Open(_dataFolder, _diagnostics),
+            Preferences = store,
             Platform = platform,
             Diagnostics = _diagnostics,
             Logger = new Logger(Console.Out),
@@ -97,6 +98,8 @@ public sealed class DesktopHost : IScriptHost
         if (_options.Frames is not null) Console.Error.WriteLine($"quiver: {_stats.Summary()}");
         return exitCode;
     }
+
+    private static string? SaveScreenshot(string path) => Screenshots.Save(path, out var error) ? null : error ?? $"could not write {path}";
 
     private bool OpenWindow(bool multisample)
     {
@@ -179,17 +182,12 @@ public sealed class DesktopHost : IScriptHost
             _stats.Draw();
             frames++;
             var last_frame = _options.Frames is { } limit && frames >= limit;
-            if (last_frame && _options.ScreenshotPath is { } shot) _screenshotRequests.Add(shot);
-            foreach (var path in _screenshotRequests)
+            if (last_frame && _options.ScreenshotPath is { } shot) _requiredScreenshots.Add(shot);
+            if (_requiredScreenshots.HasWaiting && !_requiredScreenshots.TakeAll(SaveScreenshot, _diagnostics))
             {
-                if (Screenshots.Save(path, out var error)) _diagnostics.Info($"screenshot {Path.GetFullPath(path)}");
-                else
-                {
-                    _diagnostics.Error(error ?? $"could not write {path}");
-                    if (last_frame) exitCode = 1;
-                }
+                exitCode = 1;
+                last_frame = true;
             }
-            _screenshotRequests.Clear();
             if (keyShot is not null)
             {
                 var saved = Screenshots.Save(keyShot, out var keyError);

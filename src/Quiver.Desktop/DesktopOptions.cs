@@ -7,7 +7,8 @@ namespace Quiver.Desktop;
 public sealed record DesktopOptions
 {
     public string? Level { get; init; }
-    public string? DataDir { get; init; }
+    /// <summary>The data folder, resolved and checked.</summary>
+    public required string DataFolder { get; init; }
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Frames to render before exiting; null runs until the window closes.</summary>

@@ -45,6 +45,9 @@ public sealed partial class World : IDisposable
     }
 
     public TimeState Time { get; } = new();
+
+    /// <summary>One-time messages for the player, shown by the game in turn.</summary>
+    public Notices Notices { get; } = new();
     public InputState Input { get; } = new();
     public BuildList BuildList { get; }
     public PreferencesStore Preferences { get; }

@@ -8,4 +8,7 @@ internal static class ButtonNames
     public const string Pause = "Pause";
     public const string BulletTime = "Bullet Time";
     public const string Use = "Use";
+
+    /// <summary>Every button the host drives, as a script may name them.</summary>
+    public static readonly string[] All = [Fire, Zoom, Pause, BulletTime, Use];
 }

@@ -40,4 +40,59 @@ public static class DataFolders
         // No home at all (a bare service account): next to where the game was started, rather than nowhere.
         return Path.GetFullPath(AppName + "-data");
     }
+
+    /// <summary>
+    /// Where the log goes when the data folder cannot be written: the XDG state home on Linux and the BSDs
+    /// (<c>$XDG_STATE_HOME/quiver</c>, <c>~/.local/state/quiver</c>), the local application data elsewhere;
+    /// null when there is no such folder.
+    /// </summary>
+    public static string? LogFallback() =>
+        LogFallback(Environment.GetEnvironmentVariable, Environment.GetFolderPath, usesXdg: OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+
+    internal static string? LogFallback(Func<string, string?> variable, Func<Environment.SpecialFolder, string> specialFolder, bool usesXdg)
+    {
+        if (usesXdg)
+        {
+            if (variable("XDG_STATE_HOME") is { } state && Path.IsPathFullyQualified(state)) return Path.Combine(state, AppName);
+            var home = variable("HOME") is { Length: > 0 } h ? h : specialFolder(Environment.SpecialFolder.UserProfile);
+            return home.Length > 0 ? Path.Combine(home, ".local", "state", AppName) : null;
+        }
+        var local = specialFolder(Environment.SpecialFolder.LocalApplicationData);
+        return local.Length > 0 ? Path.Combine(local, AppName, "logs") : null;
+    }
+
+    /// <summary>
+    /// Makes sure a folder the player named can hold the game's data: it is a folder, or it can be made one
+    /// (and is made). False, with the reason, for a file in its place or a path that cannot be made.
+    /// </summary>
+    public static bool TryMake(string folder, out string problem)
+    {
+        problem = "";
+        if (File.Exists(folder))
+        {
+            problem = "is a file, not a folder";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var reason = FileOnTheWay(folder) is { } file ? $"{file} is a file"
+                : e is UnauthorizedAccessException ? "permission denied"
+                : e.Message.TrimEnd('.');
+            problem = $"cannot be made as a folder ({reason})";
+            return false;
+        }
+    }
+
+    /// <summary>The nearest file among a path's parents, which the system reports only as "a part of the path" not found.</summary>
+    private static string? FileOnTheWay(string path)
+    {
+        for (var parent = Path.GetDirectoryName(path); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+            if (File.Exists(parent)) return parent;
+        return null;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Quiver.Engine.Scripting;
 
@@ -24,11 +25,17 @@ public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
 /// Timed input for automated runs in a real window, one action a line:
-/// <c>&lt;seconds&gt; hold|release|tap NAME</c>, <c>look DX DY</c>, <c>click OBJECT</c>, <c>screenshot FILE</c>, <c>quit</c>.
-/// Everything after the verb is the name, spaces included; <c>#</c> starts a comment.
+/// <c>&lt;seconds&gt; hold|release|tap BUTTON</c>, <c>look DX DY</c>, <c>click OBJECT</c>, <c>screenshot FILE</c>, <c>quit</c>.
+/// Everything after the verb is the name, spaces included; <c>#</c> starts a comment. A button must be one
+/// the host drives (any case): a misspelt one would otherwise hold nothing and the run would look fine.
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The named buttons of the touch rig, which every host drives.</summary>
+    public static readonly IReadOnlyList<string> StandardButtons = ["Fire", "Zoom", "Pause", "Bullet Time", "Use"];
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private InputScript(string fileName, List<ScriptAction> actions)
     {
         FileName = fileName;
@@ -40,27 +47,40 @@ public sealed class InputScript
     /// <summary>In time order; actions at the same time keep their order in the file.</summary>
     public IReadOnlyList<ScriptAction> Actions { get; }
 
-    public static InputScript Load(string path)
+    /// <summary>Reads a script file; <paramref name="buttons"/> are the names hold, release and tap may use (the standard ones if null).</summary>
+    public static InputScript Load(string path, IReadOnlyList<string>? buttons = null)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ScriptException($"{path}: cannot read the script: {e.Message}");
         }
-        return Parse(text, path);
+
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException e)
+        {
+            var at = e.Index is >= 0 && e.Index <= bytes.Length ? e.Index : 0;
+            throw Error(path, bytes.AsSpan(0, at).Count((byte)'\n') + 1, "the line is not valid UTF-8 text");
+        }
+        return Parse(text, path, buttons);
     }
 
-    public static InputScript Parse(string text, string fileName)
+    public static InputScript Parse(string text, string fileName, IReadOnlyList<string>? buttons = null)
     {
+        buttons ??= StandardButtons;
         var actions = new List<ScriptAction>();
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
-            var action = ParseLine(lines[i], fileName, i + 1);
+            var action = ParseLine(lines[i], fileName, i + 1, buttons);
             if (action is not null) actions.Add(action);
         }
         // A stable sort, so same-time actions run in file order (a hold before the screenshot that shows it).
@@ -68,7 +88,7 @@ public sealed class InputScript
         return new InputScript(fileName, ordered);
     }
 
-    private static ScriptAction? ParseLine(string raw, string file, int line)
+    private static ScriptAction? ParseLine(string raw, string file, int line, IReadOnlyList<string> buttons)
     {
         var hash = raw.IndexOf('#', StringComparison.Ordinal);
         var text = (hash >= 0 ? raw[..hash] : raw).Trim();
@@ -76,7 +96,7 @@ public sealed class InputScript
 
         var (timeText, rest) = SplitFirst(text);
         if (!double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
-            throw Error(file, line, $"'{timeText}' is not a time in seconds (a number, 0 or more)");
+            throw Error(file, line, $"'{Shorten(timeText)}' is not a time in seconds (a number, 0 or more)");
         if (rest.Length == 0) throw Error(file, line, "an action must follow the time");
 
         var (verbText, argument) = SplitFirst(rest);
@@ -89,7 +109,7 @@ public sealed class InputScript
             "click" => ScriptVerb.Click,
             "screenshot" => ScriptVerb.Screenshot,
             "quit" => ScriptVerb.Quit,
-            _ => throw Error(file, line, $"unknown action '{verbText}' (hold, release, tap, look, click, screenshot or quit)"),
+            _ => throw Error(file, line, $"unknown action '{Shorten(verbText)}' (hold, release, tap, look, click, screenshot or quit)"),
         };
 
         switch (verb)
@@ -97,6 +117,11 @@ public sealed class InputScript
             case ScriptVerb.Hold or ScriptVerb.Release or ScriptVerb.Tap or ScriptVerb.Click:
                 var name = string.Join(' ', argument.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
                 if (name.Length == 0) throw Error(file, line, $"'{verbText}' needs a {(verb == ScriptVerb.Click ? "object" : "button")} name");
+                if (verb != ScriptVerb.Click)
+                {
+                    name = KnownButton(buttons, name)
+                           ?? throw Error(file, line, $"unknown button '{Shorten(name)}' ({string.Join(", ", buttons)})");
+                }
                 return new ScriptAction(time, verb, name, Vector2.Zero, line);
             case ScriptVerb.Look:
                 var parts = argument.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -107,10 +132,21 @@ public sealed class InputScript
                 if (argument.Length == 0) throw Error(file, line, "'screenshot' needs a file name");
                 return new ScriptAction(time, verb, argument, Vector2.Zero, line);
             default:
-                if (argument.Length > 0) throw Error(file, line, $"'quit' takes nothing after it, found '{argument}'");
+                if (argument.Length > 0) throw Error(file, line, $"'quit' takes nothing after it, found '{Shorten(argument)}'");
                 return new ScriptAction(time, verb, "", Vector2.Zero, line);
         }
     }
+
+    /// <summary>The button as the host names it, matched in any case; null when the host has no such button.</summary>
+    private static string? KnownButton(IReadOnlyList<string> buttons, string name)
+    {
+        foreach (var button in buttons)
+            if (string.Equals(button, name, StringComparison.OrdinalIgnoreCase)) return button;
+        return null;
+    }
+
+    /// <summary>A name as an error message shows it: a line can be a megabyte long.</summary>
+    internal static string Shorten(string s) => s.Length <= 40 ? s : string.Concat(s.AsSpan(0, 40), "…");
 
     private static (string Head, string Tail) SplitFirst(string text)
     {

@@ -102,20 +102,21 @@ public sealed class ScriptPlayer(InputScript script, IScriptHost host)
     {
         var target = world.Find(action.Argument);
         var where = $"{script.FileName}:{action.Line}";
+        var name = InputScript.Shorten(action.Argument);
         if (target is null)
         {
-            world.Diagnostics.Warn($"{where}: no active object named '{action.Argument}' to click in scene '{world.ActiveScene.Name}'");
+            world.Diagnostics.Warn($"{where}: no active object named '{name}' to click in scene '{world.ActiveScene.Name}'");
             return;
         }
         var clickable = target.GetComponent<IClickable>();
         if (clickable is null)
         {
-            world.Diagnostics.Warn($"{where}: '{action.Argument}' has nothing clickable");
+            world.Diagnostics.Warn($"{where}: '{name}' has nothing clickable");
             return;
         }
         if (!clickable.IsClickable)
         {
-            world.Diagnostics.Warn($"{where}: '{action.Argument}' is not clickable now");
+            world.Diagnostics.Warn($"{where}: '{name}' is not clickable now");
             return;
         }
         clickable.Click();

@@ -120,7 +120,7 @@ internal static class PreferencesFile
             return Fail($"the last line is not '{ChecksumPrefix}xxxxxxxx' (cut short?)", out problem);
         var actual = Crc32.Compute(body);
         if (actual != stated)
-            return Fail($"checksum mismatch: the file says {stated:x8}, its content gives {actual:x8} (damaged or edited by hand)", out problem);
+            return Fail($"checksum mismatch: the file says {stated:x8}, its content gives {actual:x8} (damaged, or edited by hand: 'quiver prefs set KEY VALUE' changes a value and keeps the checksum)", out problem);
 
         string text;
         try

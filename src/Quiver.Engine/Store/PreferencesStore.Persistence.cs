@@ -12,11 +12,13 @@ public sealed partial class PreferencesStore
     private readonly string? _mainPath;
     private readonly string? _backupPath;
     private readonly string? _tempPath;
+    private readonly List<StoreProblem> _problems = [];
 
     // prefs.txt on disk is one we read or wrote whole, so it may become the backup.
     private bool _mainIsGood;
 
-    // A bad copy could not be set aside: writing would destroy it, so this session does not write.
+    // A copy could not be read or a bad one could not be set aside: writing would destroy it, so this
+    // session does not write.
     private bool _writesBlocked;
 
     // One report per run of failures: a full disk must not fill the log at sixty lines a second.
@@ -32,12 +34,8 @@ public sealed partial class PreferencesStore
     /// <summary>Tests make a save die here, to see what a crash at that instant leaves behind.</summary>
     internal Action<SaveStage>? CrashPoint { get; set; }
 
-    private enum ReadOutcome
-    {
-        Missing,
-        Good,
-        Bad,
-    }
+    /// <summary>Nothing this session reaches the disk, whatever is written (a copy was unreadable or could not be set aside).</summary>
+    internal bool WritesBlocked => _mainPath is null || _writesBlocked;
 
     private void Write()
     {
@@ -84,7 +82,8 @@ public sealed partial class PreferencesStore
             // The game carries on with its values in memory; the next frame tries again.
             if (_failureReported) return;
             _failureReported = true;
-            _diagnostics?.Error($"preferences: could not save {_mainPath}: {e.Message} (progress is kept in memory and saving is retried)");
+            AddProblem(StoreProblemKind.CannotSave, Folder!);
+            _diagnostics?.Error($"preferences: could not save {_mainPath}: {Reason(e)} (progress is kept in memory and saving is retried)");
         }
     }
 
@@ -108,95 +107,6 @@ public sealed partial class PreferencesStore
         stream.Flush(flushToDisk: true);
     }
 
-    private void Load()
-    {
-        try
-        {
-            Directory.CreateDirectory(Folder!);
-        }
-        catch (Exception e)
-        {
-            _diagnostics?.Error($"preferences: cannot create the data folder {Folder}: {e.Message}; starting with no saved progress");
-            return;
-        }
-
-        var main = Read(_mainPath!, "the preferences file");
-        if (main == ReadOutcome.Good)
-        {
-            _mainIsGood = true;
-            return;
-        }
-
-        var backup = Read(_backupPath!, "the backup");
-        if (backup == ReadOutcome.Good)
-        {
-            if (main == ReadOutcome.Missing) _diagnostics?.Warn($"preferences: {_mainPath} is missing; loaded the backup {_backupPath}");
-            else _diagnostics?.Info($"preferences: loaded the backup {_backupPath}");
-            return;
-        }
-
-        // Both copies are gone or bad: a save that died after syncing its tmp still holds a whole copy.
-        var temp = Read(_tempPath!, "the unfinished save");
-        if (temp == ReadOutcome.Good)
-        {
-            _diagnostics?.Warn($"preferences: loaded the unfinished save {_tempPath}");
-            Promote();
-            return;
-        }
-
-        if (main != ReadOutcome.Missing || backup != ReadOutcome.Missing || temp != ReadOutcome.Missing)
-            _diagnostics?.Warn($"preferences: no good copy in {Folder}; starting with no saved progress (the damaged files are kept)");
-    }
-
-    private ReadOutcome Read(string path, string what)
-    {
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > PreferencesFile.MaxBytes)
-                return Reject(path, what, 1, $"the file is {stream.Length} bytes, more than a preferences file can be");
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return ReadOutcome.Missing;
-        }
-        catch (Exception e)
-        {
-            _diagnostics?.Error($"preferences: cannot read {what} {path}: {e.Message}");
-            SetAsideOrBlock(path);
-            return ReadOutcome.Bad;
-        }
-
-        return PreferencesFile.TryParse(bytes, _values, out var line, out var problem)
-            ? ReadOutcome.Good
-            : Reject(path, what, line, problem);
-    }
-
-    private ReadOutcome Reject(string path, string what, int line, string problem)
-    {
-        var kept = SetAsideOrBlock(path);
-        _diagnostics?.Warn($"preferences: {path}:{line}: {what} is damaged: {problem}; " +
-                           (kept is null ? "left in place" : $"kept as {Path.GetFileName(kept)}"));
-        return ReadOutcome.Bad;
-    }
-
-    private string? SetAsideOrBlock(string path)
-    {
-        try
-        {
-            return SetAside(path);
-        }
-        catch (Exception e)
-        {
-            _writesBlocked = true;
-            _diagnostics?.Error($"preferences: cannot move the damaged {path} aside ({e.Message}); progress will not be saved this session so that it is not overwritten");
-            return null;
-        }
-    }
-
     /// <summary>Renames a file to the first free <c>name.corrupt-N</c>; bad copies are kept for recovery, never deleted.</summary>
     private static string SetAside(string path)
     {
@@ -211,19 +121,13 @@ public sealed partial class PreferencesStore
         }
     }
 
-    private void Promote()
+    private void AddProblem(StoreProblemKind kind, string path)
     {
-        try
-        {
-            // The tmp is our only good copy; the next save would start by overwriting it.
-            if (File.Exists(_mainPath)) SetAside(_mainPath!);
-            File.Move(_tempPath!, _mainPath!);
-            _mainIsGood = true;
-        }
-        catch (Exception e)
-        {
-            _writesBlocked = true;
-            _diagnostics?.Error($"preferences: cannot make {_tempPath} the current copy ({e.Message}); progress will not be saved this session");
-        }
+        foreach (var p in _problems)
+            if (p.Kind == kind && p.Path == path) return;
+        _problems.Add(new StoreProblem(kind, path));
     }
+
+    /// <summary>Why a file operation failed, in a few words that fit in a sentence.</summary>
+    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
 }

@@ -50,6 +50,12 @@ public sealed partial class PreferencesStore
     /// <summary>Successful writes of the file since the store opened.</summary>
     public int SaveCount { get; private set; }
 
+    /// <summary>
+    /// What the player should be told about this store, in the order found: at opening (an unwritable
+    /// folder, an unreadable copy, progress started afresh) and when a save first fails.
+    /// </summary>
+    public IReadOnlyList<StoreProblem> Problems => _problems;
+
     public int Count => _values.Count;
 
     public int GetInt(string key, int defaultValue = 0)

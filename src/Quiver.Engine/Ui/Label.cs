@@ -19,6 +19,7 @@ public sealed class Label : Widget
     private readonly List<TextLine> _lines = [];
     private string _text = "";
     private string? _localizationKey;
+    private string? _localizationArgument;
     private int _localizedVersion = -1;
     private float _fontSize = 24f;
 
@@ -54,6 +55,17 @@ public sealed class Label : Widget
         set
         {
             _localizationKey = value;
+            _localizedVersion = -1;
+        }
+    }
+
+    /// <summary>Put in place of <c>{0}</c> in the localized text (a folder, a name), in every language.</summary>
+    public string? LocalizationArgument
+    {
+        get => _localizationArgument;
+        set
+        {
+            _localizationArgument = value;
             _localizedVersion = -1;
         }
     }
@@ -195,6 +207,7 @@ public sealed class Label : Widget
         var localization = world.Ui.Localization;
         if (_localizedVersion == localization.Version) return;
         _localizedVersion = localization.Version;
-        _text = localization.Get(_localizationKey);
+        var text = localization.Get(_localizationKey);
+        _text = _localizationArgument is null ? text : text.Replace("{0}", _localizationArgument, StringComparison.Ordinal);
     }
 }

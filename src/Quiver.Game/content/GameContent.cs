@@ -7,9 +7,14 @@ public static class GameContent
 {
     public static string LocalizationFile => Path.Combine(ContentPaths.Root, "localization", "strings.csv");
 
-    /// <summary>Loads the localization table into the world's UI, once; a bad table is reported and the keys show instead.</summary>
-    public static void Prepare(World world)
+    /// <summary>
+    /// What every game scene needs before it is built: the localization table in the world's UI, loaded once
+    /// (a bad table is reported and the keys show instead), and the run's notice strip.
+    /// </summary>
+    public static void Prepare(SceneBuilder scene)
     {
+        var world = scene.World;
+        Screens.NoticeToast.AddTo(scene);
         var localization = world.Ui.Localization;
         if (localization.Table is not null) return;
         try

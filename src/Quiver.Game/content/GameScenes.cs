@@ -39,7 +39,7 @@ public static class GameScenes
 
     private static void BuildStartup(SceneBuilder scene)
     {
-        GameContent.Prepare(scene.World);
+        GameContent.Prepare(scene);
         scene.Add("Init").AddComponent<Init>();
     }
 }

@@ -11,5 +11,6 @@ public static class GameTexts
         "screen.out_of_arrows", "screen.buy_blue", "screen.buy_purple", "screen.game_over", "screen.dancer_hit",
         "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
         "touch.fire", "touch.zoom", "touch.pause",
+        .. Screens.NoticeToast.TextKeys,
     ];
 }

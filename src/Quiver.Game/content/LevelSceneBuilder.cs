@@ -19,7 +19,7 @@ public static class LevelSceneBuilder
 
     public static void Build(SceneBuilder scene, LevelFile level)
     {
-        GameContent.Prepare(scene.World);
+        GameContent.Prepare(scene);
         EnvironmentBuilder.Build(scene, level.Environment);
         LevelAssembly.Build(scene, level);
         foreach (var prop in level.Props)

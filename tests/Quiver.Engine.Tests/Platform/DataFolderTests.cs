@@ -26,6 +26,22 @@ public class DataFolderTests
         Assert.Equal(expected, folder);
     }
 
+    [Theory]
+    [InlineData("/state", "/home/ann", true, "/state/quiver")]
+    [InlineData("relative/state", "/home/ann", true, "/home/ann/.local/state/quiver")]
+    [InlineData(null, "", true, null)]
+    [InlineData(null, "/home/ann", false, "/local/quiver/logs")]
+    public void LogFallback_IsTheUsersStateFolder(string? xdgStateHome, string home, bool usesXdg, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var variables = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = xdgStateHome, ["HOME"] = home };
+
+        var folder = DataFolders.LogFallback(name => variables.GetValueOrDefault(name),
+            special => special is Environment.SpecialFolder.LocalApplicationData ? "/local" : "", usesXdg);
+
+        Assert.Equal(expected, folder);
+    }
+
     [Fact]
     public void Resolve_RelativeOverride_BecomesAbsolute()
     {

@@ -47,10 +47,57 @@ public class InputScriptTests
     [InlineData("1 look left up", "run.txt:1: 'look' needs two numbers of degrees")]
     [InlineData("1 screenshot", "run.txt:1: 'screenshot' needs a file name")]
     [InlineData("1 quit now", "run.txt:1: 'quit' takes nothing after it")]
+    [InlineData("1 hold Fire\n2 hold Jump", "run.txt:2: unknown button 'Jump' (Fire, Zoom, Pause, Bullet Time, Use)")]
+    [InlineData("1 tap Bullet", "run.txt:1: unknown button 'Bullet'")]
+    [InlineData("1 release Fire!", "run.txt:1: unknown button 'Fire!'")]
     public void Parse_RejectsABadLine_NamingFileAndLine(string text, string expected)
     {
         var error = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "run.txt"));
         Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Parse_ButtonsInAnyCase_AreTheHostsButtons()
+    {
+        var script = InputScript.Parse("1 hold fire\n2 tap BULLET time", "run.txt", ["Fire", "Bullet Time"]);
+
+        Assert.Equal(["Fire", "Bullet Time"], script.Actions.Select(a => a.Argument));
+        Assert.Throws<ScriptException>(() => InputScript.Parse("1 hold Zoom", "run.txt", ["Fire"]));
+    }
+
+    [Theory]
+    [InlineData("hold")]
+    [InlineData("click")]
+    [InlineData("flap")]
+    public void Parse_AMegabyteName_IsRefusedOrKept_WithoutAMegabyteMessage(string verb)
+    {
+        var name = new string('x', 1 << 20);
+
+        if (verb == "click")
+        {
+            // Objects are found when the click comes; a name that long is simply never found.
+            Assert.Equal(name, InputScript.Parse($"1 click {name}", "run.txt").Actions[0].Argument);
+            return;
+        }
+        var error = Assert.Throws<ScriptException>(() => InputScript.Parse(verb == "hold" ? $"0 hold Fire\n1 hold {name}" : $"1 {name}", "run.txt"));
+        Assert.StartsWith(verb == "hold" ? "run.txt:2: unknown button 'xxx" : "run.txt:1: unknown action 'xxx", error.Message, StringComparison.Ordinal);
+        Assert.True(error.Message.Length < 200, $"the message is {error.Message.Length} characters");
+    }
+
+    [Fact]
+    public void Load_InvalidUtf8_NamesTheLine()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"quiver-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllBytes(path, [.. "1 hold Fire\n2 hold "u8, 0xC3, 0x28, .. "\n3 quit\n"u8]);
+        try
+        {
+            var error = Assert.Throws<ScriptException>(() => InputScript.Load(path));
+            Assert.Equal($"{path}:2: the line is not valid UTF-8 text", error.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

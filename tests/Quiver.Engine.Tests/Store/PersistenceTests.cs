@@ -136,12 +136,34 @@ public class PersistenceTests
         Assert.Equal(damaged, File.ReadAllBytes(folder.Main + ".corrupt-1"));
         Assert.False(File.Exists(folder.Main));
         Assert.Contains($"{folder.Main}{line}", folder.Warnings, StringComparison.Ordinal);
+        // Where the file went, whole, so a player who edited it by hand can find it.
+        Assert.Contains($"set aside as {folder.Main}.corrupt-1", folder.Warnings, StringComparison.Ordinal);
+        Assert.Empty(store.Problems);
 
         // The next save starts a clean current copy and leaves the good backup alone.
         store.SetInt("L2", 1);
         store.FlushIfDirty();
         Assert.Equal(1, folder.Open().GetInt("L2"));
         Assert.Equal(1, PreferencesStore.Open(folder.Path, new HostDiagnostics(null)).GetInt("L0"));
+    }
+
+    [Fact]
+    public void Load_AFolderInTheFilesPlace_IsSetAsideLikeADamagedFile()
+    {
+        using var folder = new StoreFolder();
+        folder.Save(p => p.SetInt("L0", 1));
+        folder.Save(p => p.SetInt("L0", 2));
+        File.Delete(folder.Main);
+        Directory.CreateDirectory(folder.Main);
+
+        var store = folder.Open();
+
+        Assert.Equal(1, store.GetInt("L0"));
+        Assert.True(Directory.Exists(folder.Main + ".corrupt-1"));
+        Assert.Empty(store.Problems);
+        store.SetInt("L0", 3);
+        store.FlushIfDirty();
+        Assert.Equal(3, folder.Open().GetInt("L0"));
     }
 
     [Fact]
@@ -230,6 +252,9 @@ public class PersistenceTests
         store.FlushIfDirty();
 
         Assert.Contains("no good copy", folder.Warnings, StringComparison.Ordinal);
+        Assert.Contains($"{folder.Main}.corrupt-1", folder.Warnings, StringComparison.Ordinal);
+        // Starting afresh is news the player gets in the window, not only in the log.
+        Assert.Equal([new StoreProblem(StoreProblemKind.StartedFresh, folder.Path)], store.Problems);
         Assert.Equal("quiver-prefs 1\nL0\ti\t5\n", File.ReadAllText(folder.Main + ".corrupt-1"));
         Assert.True(File.Exists(folder.Backup + ".corrupt-1"));
         Assert.True(File.Exists(folder.Temp + ".corrupt-1"));

@@ -38,6 +38,10 @@ internal sealed class StoreFolder : IDisposable
     {
         try
         {
+            // Permission tests leave folders an ordinary user could not empty.
+            if (!OperatingSystem.IsWindows())
+                foreach (var entry in new DirectoryInfo(Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories).Prepend(new DirectoryInfo(Path)))
+                    entry.UnixFileMode = entry is DirectoryInfo ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite;
             Directory.Delete(Path, recursive: true);
         }
         catch (IOException)

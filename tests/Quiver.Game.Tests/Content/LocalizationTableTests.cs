@@ -22,6 +22,7 @@ public class LocalizationTableTests
         "screen.dancer_hit", "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
         "screen.next_level",
         "touch.fire", "touch.zoom", "touch.use", "touch.bullet_time", "touch.pause",
+        "notice.cannot_save", "notice.cannot_read", "notice.progress_reset",
     ];
 
     [Fact]
@@ -49,6 +50,8 @@ public class LocalizationTableTests
                 if (button.LocalizationKey is { } key) shown.Add(key);
         }
 
+        // Notices show only when something went wrong with the store, so their keys are added by hand.
+        shown.UnionWith(Quiver.Game.Screens.NoticeToast.TextKeys);
         Assert.Equal(GameTexts.Keys.Order(StringComparer.Ordinal), shown.Order(StringComparer.Ordinal));
     }
 

@@ -13,13 +13,13 @@ namespace Quiver.Game.Content.Lobby;
 public static class LobbyBuilder
 {
     public const string MusicObjectName = "Music";
-    public const string RewardTimerName = "RewardTimer";
+    public const string RewardTimerName = ProgressKeys.RewardTimer;
     public const float RewardCountdownStart = 600f;
 
     public static void Build(SceneBuilder scene)
     {
         var world = scene.World;
-        GameContent.Prepare(world);
+        GameContent.Prepare(scene);
         var levelCount = Math.Max(1, world.BuildList.IndexOf(Init.LobbyScene) - 1);
 
         var ui = scene.Add(UiStyle.Root("Lobby UI", 0));
