@@ -18,7 +18,11 @@ internal sealed class AdHandlerList<TArgs>
         if (handler is null) return;
         lock (_lock)
         {
-            var list = new List<EventHandler<TArgs>>(_handlers);
+            // Handlers of components destroyed since the last event go now, so a long-lived ad's list stays as
+            // long as its live subscribers even when it never raises.
+            var list = new List<EventHandler<TArgs>>(_handlers.Length + 1);
+            foreach (var kept in _handlers)
+                if (IsLive(kept)) list.Add(kept);
             foreach (var single in handler.GetInvocationList()) list.Add((EventHandler<TArgs>)single);
             Volatile.Write(ref _handlers, list.ToArray());
         }
@@ -45,7 +49,7 @@ internal sealed class AdHandlerList<TArgs>
     {
         foreach (var handler in Volatile.Read(ref _handlers))
         {
-            if (handler.Target is Component owner && !owner.Exists())
+            if (!IsLive(handler))
             {
                 Remove(handler);
                 continue;
@@ -60,4 +64,6 @@ internal sealed class AdHandlerList<TArgs>
             }
         }
     }
+
+    private static bool IsLive(EventHandler<TArgs> handler) => handler.Target is not Component owner || owner.Exists();
 }

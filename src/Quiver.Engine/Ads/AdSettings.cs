@@ -36,7 +36,7 @@ public sealed record AdSettings
     /// <summary>Share of loads (0 to 1) that end in a network error instead of an answer.</summary>
     public double FailureRate { get => _failureRate; init => _failureRate = Fraction(value, nameof(FailureRate)); }
 
-    /// <summary>Seeds the dice of both networks, so a run with the same requests gets the same answers.</summary>
+    /// <summary>Seeds the dice of both networks when the world is made, so a run with the same requests gets the same answers.</summary>
     public int Seed { get; init; } = 1;
 
     /// <summary>True when no load can ever bring an ad.</summary>

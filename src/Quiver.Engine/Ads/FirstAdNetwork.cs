@@ -122,9 +122,13 @@ public sealed class FirstAdNetwork
         }
     }
 
-    /// <summary>Shows start on the frame loop, where the screen is drawn; a callback that tries is a mistake in the game.</summary>
+    /// <summary>
+    /// Shows start on the frame loop, where the screen is drawn, and the second network lives there too; an
+    /// event handler that reaches for either is a mistake in the game.
+    /// </summary>
     internal void RequireFrameLoop()
     {
-        if (Callbacks.IsCurrentThread) throw new InvalidOperationException("Show an ad from the frame loop, not from an ad event handler: set a flag and show it on the next frame.");
+        if (Callbacks.IsCurrentThread)
+            throw new InvalidOperationException("Shows and the second network belong to the frame loop, not to an ad event handler: set a flag there and act on it in the next frame.");
     }
 }

@@ -5,6 +5,7 @@ namespace Quiver.Engine.Ads;
 /// placement is set up the first time the game names it, loads with the settings' latency and fill, tries
 /// again a few seconds after a load that brought nothing, and prepares the next video after each show.
 /// Everything happens on the frame loop, results included: the game may act on a result in its callback.
+/// Ask it nothing from the first network's event handlers.
 /// </summary>
 public sealed class SecondAdNetwork : IFullScreenSource
 {
@@ -107,6 +108,7 @@ public sealed class SecondAdNetwork : IFullScreenSource
     private Placement PlacementOf(string placementId)
     {
         ArgumentException.ThrowIfNullOrEmpty(placementId);
+        _owner.First.RequireFrameLoop();
         foreach (var placement in _placements)
             if (placement.Id == placementId) return placement;
         var created = new Placement(placementId);

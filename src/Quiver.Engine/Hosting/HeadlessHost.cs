@@ -29,12 +29,12 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public World World { get; private set; }
-
-    /// <summary>The ad networks as a test drives them; every frame starts with their callbacks delivered.</summary>
-    public AdDriver Ads { get; private set; }
     public string DataFolder { get; }
     public HeadlessPlatform Platform { get; }
     public HostDiagnostics Diagnostics { get; }
+
+    /// <summary>The ad networks as a test drives them; every frame starts with their callbacks delivered.</summary>
+    public AdDriver Ads { get; private set; }
 
     /// <summary>Real seconds per frame of <see cref="Step(int)"/>.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
