@@ -11,8 +11,9 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(float realDelta)
     {
-        // 1. Clocks.
+        // 1. Clocks, and the ad networks, which run in real time: loads are answered, a shown ad plays on.
         Time.Advance(realDelta);
+        Ads.Advance();
 
         // 2. Input for this frame. The UI takes the pointer first, so presses on widgets are resolved and
         //    touch buttons feed (or gate) their named buttons before anyone reads them.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using Quiver.Engine.Ads;
 
 namespace Quiver.Engine;
 
@@ -12,6 +13,9 @@ public sealed class WorldOptions
     public HostDiagnostics? Diagnostics { get; init; }
     public Logger? Logger { get; init; }
 
+    /// <summary>How the simulated ad networks behave; the desktop's defaults when not given.</summary>
+    public AdSettings? Ads { get; init; }
+
     /// <summary>Rethrow exceptions from callbacks (tests) instead of reporting them and carrying on (the game).</summary>
     public bool ThrowOnError { get; init; }
 
@@ -21,7 +25,8 @@ public sealed class WorldOptions
 
 /// <summary>
 /// The running game: the active scene and the objects kept alive across loads, the clocks, input, physics,
-/// timed sequences, scheduled calls, the preferences store and the platform. A host ticks it once a frame.
+/// timed sequences, scheduled calls, the preferences store, the ad networks and the platform. A host ticks
+/// it once a frame.
 /// </summary>
 public sealed partial class World : IDisposable
 {
@@ -40,6 +45,7 @@ public sealed partial class World : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
+        Ads = new AdNetworks(this, _options.Ads ?? AdSettings.Desktop);
         ActiveSceneRuntime = new SceneRuntime("Untitled", -1);
         _keepAlive = new SceneRuntime("KeepAlive", -1);
     }
@@ -61,6 +67,9 @@ public sealed partial class World : IDisposable
     /// <summary>The UI roots, touch rig, on-screen layer and localization.</summary>
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
+
+    /// <summary>The two simulated ad networks and the screen their full-screen ads show on.</summary>
+    public AdNetworks Ads { get; }
     public RenderSettings RenderSettings { get; private set; } = new();
 
     /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
@@ -200,6 +209,7 @@ public sealed partial class World : IDisposable
         foreach (var root in _keepAlive.Roots.ToArray()) DestroyNow(root);
         foreach (var root in ActiveSceneRuntime.Roots.ToArray()) DestroyNow(root);
         Physics.Dispose();
+        Ads.Dispose();
         Preferences.Flush();
     }
 

@@ -1,30 +1,40 @@
+using Quiver.Engine.Ads;
+
 namespace Quiver.Engine;
 
 /// <summary>
 /// Runs the game without a window: a manual clock (1/60 s a frame unless told otherwise), scripted input
-/// on named buttons and a store in a temporary folder that is removed afterwards. Exceptions in game
-/// code are rethrown, so a test fails where the game would have logged.
+/// on named buttons, a store in a temporary folder that is removed afterwards, and ad networks the test
+/// drives (<see cref="Ads"/>). Exceptions in game code are rethrown, so a test fails where the game would
+/// have logged.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly BuildList _buildList;
     private readonly bool _ownsFolder;
     private readonly HashSet<string> _tapped = [];
+    private readonly AdSettings _adSettings;
 
-    public HeadlessHost(BuildList? buildList = null, string? dataFolder = null, HeadlessPlatform? platform = null)
+    /// <param name="ads">How the ad networks behave; by default every load fills (<see cref="AdSettings.Headless"/>).</param>
+    public HeadlessHost(BuildList? buildList = null, string? dataFolder = null, HeadlessPlatform? platform = null, AdSettings? ads = null)
     {
         _buildList = buildList ?? new BuildList();
+        _adSettings = ads ?? AdSettings.Headless;
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("quiver-test-").FullName;
         Platform = platform ?? new HeadlessPlatform();
         Diagnostics = new HostDiagnostics(null);
         World = CreateWorld();
+        Ads = new AdDriver(World.Ads);
     }
 
     public World World { get; private set; }
     public string DataFolder { get; }
     public HeadlessPlatform Platform { get; }
     public HostDiagnostics Diagnostics { get; }
+
+    /// <summary>The ad networks as a test drives them; every frame starts with their callbacks delivered.</summary>
+    public AdDriver Ads { get; private set; }
 
     /// <summary>Real seconds per frame of <see cref="Step(int)"/>.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
@@ -111,6 +121,7 @@ public sealed class HeadlessHost : IDisposable
         World.Quit();
         World.Dispose();
         World = CreateWorld();
+        Ads = new AdDriver(World.Ads);
     }
 
     public void Dispose()
@@ -141,6 +152,7 @@ public sealed class HeadlessHost : IDisposable
         Platform = Platform,
         Diagnostics = Diagnostics,
         Logger = new Logger(null),
+        Ads = _adSettings,
         ThrowOnError = true,
     });
 }
