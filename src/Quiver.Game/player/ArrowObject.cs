@@ -55,7 +55,7 @@ public sealed partial class ArrowObject : Behaviour
     public bool drawHelperGizmos;
     public RaycastHit arrowRayHit;
     public float hitCheckDist = 0.4f;
-    public int rayMask = Engine.Physics.AllLayers;
+    public int rayMask = Layers.AllLayers;
     public float velFactor;
     public float visibleDelay;
     private readonly Action _trailOn;

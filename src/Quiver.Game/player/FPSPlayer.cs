@@ -161,7 +161,7 @@ public sealed partial class FPSPlayer : Behaviour
     public Color pickupReticleColor = Color.White;
     public Color reticleColor = Color.White;
     public Color hitmarkerColor = Color.White;
-    public int rayMask = Engine.Physics.AllLayers;
+    public int rayMask = Layers.AllLayers;
     public float reachDistance = 2.1f;
     public RaycastHit hit;
     public RaycastHit hit2;

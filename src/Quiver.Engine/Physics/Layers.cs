@@ -1,7 +1,7 @@
 namespace Quiver.Engine;
 
 /// <summary>Layer masks for physics queries.</summary>
-public static class Physics
+public static class Layers
 {
     /// <summary>A mask that lets every layer through.</summary>
     public const int AllLayers = ~0;
