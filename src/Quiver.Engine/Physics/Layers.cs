@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics;
 
 /// <summary>Layer masks for physics queries.</summary>
 public static class Layers

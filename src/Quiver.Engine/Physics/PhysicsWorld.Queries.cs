@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics;
 
 /// <summary>Ray casts and overlap tests. Each one first takes up what game code moved this frame.</summary>
 public sealed partial class PhysicsWorld

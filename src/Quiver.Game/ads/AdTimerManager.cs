@@ -1,5 +1,7 @@
 using System.Globalization;
 using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Game.Ads;
 

@@ -1,4 +1,5 @@
-using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Game.Content;
 

@@ -1,5 +1,5 @@
-using Quiver.Engine;
 using Quiver.Engine.Demo;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content.Levels;
 using Quiver.Game.Flow;
 

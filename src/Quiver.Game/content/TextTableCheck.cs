@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Quiver.Engine;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content.Ui;
 
 namespace Quiver.Game.Content;

@@ -1,4 +1,5 @@
 using Quiver.Engine;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Game.Flow;
 

@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Store;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Game.Flow;
 

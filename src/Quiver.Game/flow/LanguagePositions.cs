@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Platform;
 
 namespace Quiver.Game.Flow;
 

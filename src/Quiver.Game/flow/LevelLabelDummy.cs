@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Game.Flow;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
 
 namespace Quiver.Game.Flow;

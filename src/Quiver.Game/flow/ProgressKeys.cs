@@ -1,5 +1,6 @@
 using System.Globalization;
-using Quiver.Engine;
+using Quiver.Engine.Store;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Game.Flow;
 

@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Game.Framework;
 

@@ -1,4 +1,8 @@
-using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Game.Framework;
 

@@ -1,4 +1,6 @@
 using Quiver.Engine;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Game.Framework;
 

@@ -1,4 +1,6 @@
 using Quiver.Engine;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Game.Player;
 
 namespace Quiver.Game.Framework;

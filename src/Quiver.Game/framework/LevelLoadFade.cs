@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Game.Framework;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Game.Framework;
 

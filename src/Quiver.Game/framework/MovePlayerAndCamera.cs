@@ -1,4 +1,8 @@
 using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Flow;
 using Quiver.Game.Player;
 

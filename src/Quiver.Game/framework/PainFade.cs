@@ -1,5 +1,8 @@
 using System.Collections;
 using Quiver.Engine;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Game.Framework;
 

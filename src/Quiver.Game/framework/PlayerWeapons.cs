@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Scene;
 using Quiver.Game.Player;
 
 namespace Quiver.Game.Framework;

@@ -1,5 +1,7 @@
 using System.Collections;
-using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Sequences;
 
 namespace Quiver.Game.Framework;
 

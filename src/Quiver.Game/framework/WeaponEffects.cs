@@ -1,5 +1,9 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Game.Framework;
 

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
 
 namespace Quiver.Game.Player;

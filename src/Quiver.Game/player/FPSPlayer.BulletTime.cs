@@ -1,5 +1,6 @@
 using System.Collections;
 using Quiver.Engine;
+using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
 
 namespace Quiver.Game.Player;

@@ -1,5 +1,7 @@
 using System.Collections;
 using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
 using Quiver.Game.Flow;
 using Quiver.Game.Screens;

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Time;
+using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
 using Quiver.Game.Screens;
 

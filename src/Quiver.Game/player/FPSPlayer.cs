@@ -1,5 +1,11 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.CameraRig;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
 
 namespace Quiver.Game.Player;

@@ -1,4 +1,7 @@
 using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Flow;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;

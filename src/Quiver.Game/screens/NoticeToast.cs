@@ -1,5 +1,8 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Store;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content.Ui;
 
 namespace Quiver.Game.Screens;

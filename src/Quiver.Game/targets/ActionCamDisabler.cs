@@ -1,4 +1,6 @@
 using Quiver.Engine;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Sequences;
 
 namespace Quiver.Game.Targets;
 

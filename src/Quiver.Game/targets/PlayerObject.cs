@@ -1,5 +1,9 @@
 using System.Collections;
 using Quiver.Engine;
+using Quiver.Engine.Animation;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 using Quiver.Game.Ads;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;

@@ -1,4 +1,6 @@
 using Quiver.Desktop;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Store;
 using Quiver.Engine.Tests.Store;
 using Quiver.Engine.Tests.Support;
 using Quiver.Game.Content;

@@ -1,4 +1,6 @@
 using Quiver.Desktop;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Store;
 using Quiver.Engine.Tests.Store;
 using Quiver.Engine.Tests.Support;
 

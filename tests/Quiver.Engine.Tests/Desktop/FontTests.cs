@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Quiver.Desktop.Ui;
 using Quiver.Engine.Tests.Support;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content;
 
 namespace Quiver.Engine.Tests.Desktop;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Quiver.Engine.Demo;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Engine.Tests.Desktop;
 

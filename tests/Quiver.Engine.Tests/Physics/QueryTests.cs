@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
-using Quiver.Engine;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content;
 using Quiver.Game.Tests.Support;
 

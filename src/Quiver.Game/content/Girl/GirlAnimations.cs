@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Animation;
 
 namespace Quiver.Game.Content.Girl;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Game.Content.Girl;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Rendering;
 using static Quiver.Game.Content.Girl.GirlPalette;
 
 namespace Quiver.Game.Content.Girl;

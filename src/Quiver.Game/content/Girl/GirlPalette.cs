@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Rendering;
 
 namespace Quiver.Game.Content.Girl;
 

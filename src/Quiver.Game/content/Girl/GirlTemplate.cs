@@ -1,4 +1,9 @@
-using Quiver.Engine;
+using Quiver.Engine.Animation;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Physics.Joints;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Game.Content.Girl;
 

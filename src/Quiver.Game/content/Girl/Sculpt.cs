@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Rendering;
 
 namespace Quiver.Game.Content.Girl;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
 
 namespace Quiver.Game.Content.Level;

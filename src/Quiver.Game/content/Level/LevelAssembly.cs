@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Flow;

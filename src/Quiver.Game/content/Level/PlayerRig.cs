@@ -1,5 +1,9 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.CameraRig;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Sounds;
 using Quiver.Game.Content.Templates;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content.Ui;
 using Quiver.Game.Screens;
 

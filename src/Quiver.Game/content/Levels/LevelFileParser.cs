@@ -193,7 +193,7 @@ public static class LevelFileParser
             Position(t, required: true),
             Size(t, Vector3.One),
             t.Float("yaw", 0, -360, 360),
-            t.Color("color", Engine.Color.FromBytes(150, 120, 90)),
+            t.Color("color", Engine.Rendering.Color.FromBytes(150, 120, 90)),
             t.Line)
         {
             Motion = ReadMotion(t),

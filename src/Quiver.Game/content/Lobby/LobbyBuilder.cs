@@ -1,5 +1,9 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
 using Quiver.Game.Content.Ui;
 using Quiver.Game.Flow;

@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Audio;
 
 namespace Quiver.Game.Content.Lobby;
 

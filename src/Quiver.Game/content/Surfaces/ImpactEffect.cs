@@ -1,4 +1,5 @@
-using Quiver.Engine;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Rendering;
 
 namespace Quiver.Game.Content.Surfaces;
 

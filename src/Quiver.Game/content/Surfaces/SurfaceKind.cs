@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Rendering;
 
 namespace Quiver.Game.Content.Surfaces;
 

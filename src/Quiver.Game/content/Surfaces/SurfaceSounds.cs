@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Audio;
 using static Quiver.Game.Content.Surfaces.SoundKit;
 
 namespace Quiver.Game.Content.Surfaces;

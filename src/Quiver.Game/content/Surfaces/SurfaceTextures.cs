@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Rendering;
 using static Quiver.Game.Content.Surfaces.TexturePainter;
 
 namespace Quiver.Game.Content.Surfaces;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content.Surfaces;
 
 namespace Quiver.Game.Content.Targets;

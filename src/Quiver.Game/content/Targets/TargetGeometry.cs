@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Audio;
 
 namespace Quiver.Game.Content.Targets;
 

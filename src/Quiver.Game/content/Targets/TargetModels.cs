@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Rendering;
 using Quiver.Game.Content.Surfaces;
 using static Quiver.Game.Content.Targets.TargetTextures;
 

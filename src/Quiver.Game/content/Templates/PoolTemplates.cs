@@ -1,4 +1,5 @@
-using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
 
 namespace Quiver.Game.Content.Templates;

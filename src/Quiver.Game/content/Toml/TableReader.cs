@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Rendering;
 
 namespace Quiver.Game.Content.Toml;
 
@@ -201,11 +201,11 @@ internal sealed class TableReader
 
     internal static bool TryParseColor(string text, out Color color)
     {
-        color = Engine.Color.White;
+        color = Engine.Rendering.Color.White;
         if (text.Length is not (7 or 9) || text[0] != '#') return false;
         if (!uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out var v)) return false;
         if (text.Length == 7) v = (v << 8) | 0xFF;
-        color = Engine.Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        color = Engine.Rendering.Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;
     }
 }

@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Game.Content.Ui;
 
