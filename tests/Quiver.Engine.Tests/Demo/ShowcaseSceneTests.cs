@@ -7,7 +7,7 @@ using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 using Quiver.Engine.Ui;
 
-namespace Quiver.Engine.Tests.Desktop;
+namespace Quiver.Engine.Tests.Demo;
 
 public class ShowcaseSceneTests
 {

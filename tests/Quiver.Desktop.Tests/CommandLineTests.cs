@@ -1,11 +1,10 @@
-using Quiver.Desktop;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Store;
 using Quiver.Engine.Tests.Store;
 using Quiver.Engine.Tests.Support;
 using Quiver.Game.Content;
 
-namespace Quiver.Engine.Tests.Desktop;
+namespace Quiver.Desktop.Tests;
 
 /// <summary>The command line as a shell runs it: arguments in, an exit code and two streams of text out.</summary>
 public class CommandLineTests

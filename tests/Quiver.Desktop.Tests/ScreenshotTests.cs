@@ -1,7 +1,6 @@
-using Quiver.Desktop;
 using Quiver.Desktop.Input;
 
-namespace Quiver.Engine.Tests.Desktop;
+namespace Quiver.Desktop.Tests;
 
 public class ScreenshotTests
 {

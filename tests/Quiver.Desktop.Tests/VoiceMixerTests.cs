@@ -1,7 +1,7 @@
 using Quiver.Desktop.Audio;
 using Quiver.Engine.Tests.Support;
 
-namespace Quiver.Engine.Tests.Desktop;
+namespace Quiver.Desktop.Tests;
 
 public class VoiceMixerTests
 {

@@ -1,10 +1,9 @@
-using Quiver.Desktop;
 using Quiver.Engine.Diagnostics;
 using Quiver.Engine.Store;
 using Quiver.Engine.Tests.Store;
 using Quiver.Engine.Tests.Support;
 
-namespace Quiver.Engine.Tests.Desktop;
+namespace Quiver.Desktop.Tests;
 
 public class DesktopStartupTests
 {

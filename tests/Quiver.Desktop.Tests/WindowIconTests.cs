@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using Quiver.Desktop;
 
-namespace Quiver.Engine.Tests.Desktop;
+namespace Quiver.Desktop.Tests;
 
 public class WindowIconTests
 {
