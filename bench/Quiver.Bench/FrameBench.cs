@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Scripting;
 
 namespace Quiver.Bench;

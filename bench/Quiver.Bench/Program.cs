@@ -1,6 +1,6 @@
 using System.CommandLine;
 using BenchmarkDotNet.Running;
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
 using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
 using Quiver.Game.Content.Level;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Quiver.Engine;
 using Quiver.Engine.Demo;
+using Quiver.Engine.Hosting;
 using Quiver.Game.Content;
 
 namespace Quiver.Bench;

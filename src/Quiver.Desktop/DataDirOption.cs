@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Quiver.Engine;
+using Quiver.Engine.Platform;
 
 namespace Quiver.Desktop;
 

@@ -4,7 +4,10 @@ using Quiver.Desktop.Input;
 using Quiver.Desktop.Rendering;
 using Quiver.Desktop.Ui;
 using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Scripting;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content;
 using Raylib_cs;
 

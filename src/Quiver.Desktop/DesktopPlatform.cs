@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Platform;
 using Raylib_cs;
 
 namespace Quiver.Desktop;

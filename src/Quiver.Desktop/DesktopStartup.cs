@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Store;
 
 namespace Quiver.Desktop;
 

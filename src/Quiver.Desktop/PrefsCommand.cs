@@ -1,5 +1,8 @@
 using System.CommandLine;
-using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Store;
+using Quiver.Engine.Ui;
 using Quiver.Game.Flow;
 
 namespace Quiver.Desktop;

@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
 
 namespace Quiver.Desktop;
 

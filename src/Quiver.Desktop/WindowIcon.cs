@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Quiver.Desktop;

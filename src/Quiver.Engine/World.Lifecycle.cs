@@ -1,3 +1,6 @@
+using Quiver.Engine.Scene;
+using Quiver.Engine.Sequences;
+
 namespace Quiver.Engine;
 
 /// <summary>Joining, activation, enabling and destruction: the callbacks of a component's life.</summary>

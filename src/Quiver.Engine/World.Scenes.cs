@@ -1,3 +1,6 @@
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+
 namespace Quiver.Engine;
 
 /// <summary>Scene loading: by name on the next frame, or by build index in the background.</summary>

@@ -1,3 +1,7 @@
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Sequences;
+
 namespace Quiver.Engine;
 
 /// <summary>One frame, in the order every component relies on.</summary>

@@ -1,6 +1,17 @@
 using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Quiver.Engine.Ads;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Input;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Sequences;
+using Quiver.Engine.Store;
+using Quiver.Engine.Time;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Engine;
 

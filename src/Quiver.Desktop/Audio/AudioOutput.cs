@@ -1,4 +1,5 @@
 using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Quiver.Desktop.Audio;

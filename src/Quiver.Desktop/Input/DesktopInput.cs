@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Input;
 using Raylib_cs;
 
 namespace Quiver.Desktop.Input;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Quiver.Engine;
+using Quiver.Engine.Effects;
 using Raylib_cs;
-using EngineColor = Quiver.Engine.Color;
+using EngineColor = Quiver.Engine.Rendering.Color;
 
 namespace Quiver.Desktop.Rendering;
 

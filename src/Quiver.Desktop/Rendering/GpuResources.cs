@@ -1,8 +1,8 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Rendering;
 using Raylib_cs;
-using EngineMesh = Quiver.Engine.Mesh;
-using EngineTexture = Quiver.Engine.Texture;
+using EngineMesh = Quiver.Engine.Rendering.Mesh;
+using EngineTexture = Quiver.Engine.Rendering.Texture;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Quiver.Desktop.Rendering;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Quiver.Engine;
+using Quiver.Engine.Rendering;
 using Raylib_cs;
-using EngineCamera = Quiver.Engine.Camera;
-using EngineColor = Quiver.Engine.Color;
+using EngineCamera = Quiver.Engine.Rendering.Camera;
+using EngineColor = Quiver.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Quiver.Desktop.Rendering;

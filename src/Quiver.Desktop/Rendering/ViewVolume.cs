@@ -1,6 +1,6 @@
 using System.Numerics;
-using EngineCamera = Quiver.Engine.Camera;
-using EngineMesh = Quiver.Engine.Mesh;
+using EngineCamera = Quiver.Engine.Rendering.Camera;
+using EngineMesh = Quiver.Engine.Rendering.Mesh;
 
 namespace Quiver.Desktop.Rendering;
 

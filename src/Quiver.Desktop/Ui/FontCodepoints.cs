@@ -1,5 +1,5 @@
 using System.Text;
-using Quiver.Engine;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Desktop.Ui;
 

@@ -1,5 +1,6 @@
 using System.Text;
-using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content.Ui;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Quiver.Engine;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Desktop.Ui;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Ui;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

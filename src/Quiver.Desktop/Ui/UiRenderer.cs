@@ -1,7 +1,8 @@
 using Quiver.Desktop.Rendering;
 using Quiver.Engine;
+using Quiver.Engine.Ui;
 using Raylib_cs;
-using EngineColor = Quiver.Engine.Color;
+using EngineColor = Quiver.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Quiver.Desktop.Ui;

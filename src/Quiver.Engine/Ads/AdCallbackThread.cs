@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Ads;
 

@@ -1,3 +1,5 @@
+using Quiver.Engine.Ui;
+
 namespace Quiver.Engine.Ads;
 
 /// <summary>

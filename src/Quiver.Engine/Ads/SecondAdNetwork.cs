@@ -1,3 +1,5 @@
+using Quiver.Engine.Scene;
+
 namespace Quiver.Engine.Ads;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Animation;
 
 /// <summary>
 /// Keyframed motion of a bone hierarchy, addressed by bone path below the animated root

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Animation;
 
 /// <summary>The keys of one bone in a clip: rotations and, optionally, positions, each sorted by time.</summary>
 public sealed class AnimationTrack

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Animation;
 
 /// <summary>
 /// The states of an animator and the triggers that move between them. Plain data, built once and shared by

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Animation;
 
 /// <summary>How a clip moves from one key to the next; set on the key that starts the segment.</summary>
 public enum KeyInterpolation

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Audio;
 
 /// <summary>
 /// A sound in memory: float samples between −1 and 1, interleaved when stereo. Clips are made once (the

@@ -1,4 +1,6 @@
-namespace Quiver.Engine;
+using Quiver.Engine.Scene;
+
+namespace Quiver.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene, usually on the main camera. 3D sounds are heard from the most recently enabled

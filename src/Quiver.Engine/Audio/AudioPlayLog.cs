@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Audio;
 
 /// <summary>One recorded play: what, from where and when, so tests can assert what a player would hear.</summary>
 public readonly record struct AudioPlayRecord(

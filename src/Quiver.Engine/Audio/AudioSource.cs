@@ -1,4 +1,6 @@
-namespace Quiver.Engine;
+using Quiver.Engine.Scene;
+
+namespace Quiver.Engine.Audio;
 
 /// <summary>
 /// Plays clips from this object: one main clip (<see cref="Play"/>) and any number of overlapping one-shots.

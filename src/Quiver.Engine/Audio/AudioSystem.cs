@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Audio;
 
 /// <summary>
 /// The world's sound: the voices playing now, for the host to mix, the enabled listener, and a log of every

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Audio;
 
 /// <summary>The live voices. <c>foreach</c> over it directly allocates nothing (the host walks it every frame).</summary>
 public sealed class AudioVoiceList : IReadOnlyList<AudioVoice>

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Audio;
 
 /// <summary>
 /// Sound synthesis for the game's clips: oscillators and noise to start a <see cref="Signal"/> from, and a

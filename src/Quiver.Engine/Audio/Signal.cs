@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Audio;
 
 /// <summary>
 /// A mono buffer being shaped into a sound: every operation changes it in place and returns it, so a sound

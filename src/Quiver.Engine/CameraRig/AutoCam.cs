@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.CameraRig;
 
 /// <summary>
 /// The action camera rig. The rig object chases <see cref="Target"/>'s position and turns to face where the

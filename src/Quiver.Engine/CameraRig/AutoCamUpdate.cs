@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.CameraRig;
 
 /// <summary>When the follow rig moves.</summary>
 public enum AutoCamUpdate

@@ -1,3 +1,6 @@
+using Quiver.Engine.Effects;
+using Quiver.Engine.Scene;
+
 namespace Quiver.Engine.Demo;
 
 /// <summary>Throws a burst of particles from the system on its object every so often, in scaled time.</summary>

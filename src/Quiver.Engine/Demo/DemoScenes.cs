@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Demo;
 

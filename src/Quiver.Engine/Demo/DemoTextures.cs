@@ -1,3 +1,5 @@
+using Quiver.Engine.Rendering;
+
 namespace Quiver.Engine.Demo;
 
 /// <summary>Textures the demo scenes paint in code.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Demo;
 

@@ -1,5 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Engine.Demo;
 

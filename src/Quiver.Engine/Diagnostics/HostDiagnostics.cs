@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Diagnostics;
 
 /// <summary>
 /// The host's own diagnostics (bad content files, exceptions in game code). Unlike the game's

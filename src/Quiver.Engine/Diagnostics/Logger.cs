@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Diagnostics;
 
 /// <summary>The game's logger. Start-up switches it off, after which the game writes nothing.</summary>
 public sealed class Logger(TextWriter? sink)

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Effects;
 
 /// <summary>
 /// The enabled trails and particle systems on active objects, kept by their enable and disable callbacks so

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Effects;
 
 /// <summary>A value picked at random between two bounds for each particle; a single number is a constant.</summary>
 public readonly record struct FloatRange(float Min, float Max)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Effects;
 
 /// <summary>One live particle, as the host draws it: a camera-facing quad of <see cref="Size"/> at <see cref="Position"/>.</summary>
 public struct Particle

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Effects;
 
 /// <summary>
 /// Sparks, dust and splinters: particles born from a shape with a random lifetime, speed and size, pulled by

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Effects;
 
 /// <summary>A point of a trail: where the object was and when (scaled time).</summary>
 public readonly record struct TrailPoint(Vector3 Position, double BirthTime);

@@ -1,6 +1,12 @@
 using Quiver.Engine.Ads;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Input;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Store;
+using Quiver.Engine.Time;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Hosting;
 
 /// <summary>
 /// Runs the game without a window: a manual clock (1/60 s a frame unless told otherwise), scripted input

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Input;
 
 /// <summary>
 /// Something a pointer press activates, such as a UI button. Scripted runs and tests click objects by

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Ui;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Input;
 
 /// <summary>
 /// Named buttons ("Fire", "Zoom", ...) and the look input, as the game reads them each frame. Hosts write

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics;
 
 /// <summary>A box, <see cref="Size"/> across, aligned with its object's axes.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics;
 
 /// <summary>
 /// A shape that takes part in physics. It moves with the nearest <see cref="Rigidbody"/> on its object or an

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics;
 
 /// <summary>Which of the 32 layers collide with which; symmetric, everything collides by default.</summary>
 internal sealed class LayerMatrix

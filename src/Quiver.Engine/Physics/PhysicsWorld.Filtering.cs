@@ -1,7 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics;
 
 /// <summary>Who collides with whom: the layer matrix and ignored collider pairs.</summary>
 public sealed partial class PhysicsWorld

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics;
 
 /// <summary>Ray casts and overlap tests. Each one first takes up what game code moved this frame.</summary>
 public sealed partial class PhysicsWorld
@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     /// ray starts inside is not hit (so a ray from inside the player's own capsule sees the world beyond it).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
+        int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         hit = default;
         var length = direction.Length();
@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
     /// Fills <paramref name="results"/> (cleared first) with every collider that touches the sphere, each once;
     /// returns how many. For explosions: allocation-free once the list has grown.
     /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Physics.AllLayers,
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers,
         QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics;
 
 /// <summary>Keeping the simulation and the scene graph in step: shapes, game-code moves, forces, write-back.</summary>
 public sealed partial class PhysicsWorld

@@ -2,7 +2,7 @@ using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics;
 
 /// <summary>
 /// Room for the simulation's bookkeeping, made before play. The simulation keeps each body's contacts and

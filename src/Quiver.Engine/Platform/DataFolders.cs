@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Platform;
 
 /// <summary>Where the game keeps the player's data when the command line does not say.</summary>
 public static class DataFolders

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Platform;
 
 /// <summary>A platform without a screen or browser: records what was asked of it.</summary>
 public sealed class HeadlessPlatform : IPlatform

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Platform;
 
 /// <summary>What the game asks of the machine it runs on.</summary>
 public interface IPlatform

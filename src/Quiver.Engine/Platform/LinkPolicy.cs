@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Platform;
 
 /// <summary>
 /// Which links the game may hand to the system's browser: absolute http and https links to a named host,

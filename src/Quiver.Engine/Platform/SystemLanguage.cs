@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Platform;
 
 /// <summary>The languages an operating system can report for its user.</summary>
 public enum SystemLanguage

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Platform;
 
 /// <summary>Maps what the operating system says about its user's language onto <see cref="SystemLanguage"/>.</summary>
 public static class SystemLanguages

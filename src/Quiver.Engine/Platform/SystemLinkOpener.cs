@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Platform;
 
 /// <summary>Opens a link in the user's browser through the system's own opener, for the desktop host.</summary>
 public static class SystemLinkOpener

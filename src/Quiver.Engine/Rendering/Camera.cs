@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Rendering;
 
 /// <summary>
 /// A perspective view from its object: looks along the transform's forward (−Z) with its up (+Y).

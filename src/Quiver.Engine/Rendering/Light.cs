@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Rendering;
 
 /// <summary>A directional light, like the sun: it shines along its object's forward.</summary>
 public sealed class Light : Behaviour

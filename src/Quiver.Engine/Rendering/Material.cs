@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: colour times texture, lit by the scene's light unless <see cref="Unlit"/>.

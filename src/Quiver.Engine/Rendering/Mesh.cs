@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Rendering;
 
 /// <summary>The shapes every host can draw without mesh data from the game.</summary>
 public enum PrimitiveKind

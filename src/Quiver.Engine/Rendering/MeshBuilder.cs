@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Rendering;
 
 /// <summary>
 /// Builds a <see cref="Mesh"/> piece by piece: single vertices and triangles, or whole boxes, spheres,

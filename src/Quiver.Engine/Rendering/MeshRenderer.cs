@@ -1,4 +1,6 @@
-namespace Quiver.Engine;
+using Quiver.Engine.Scene;
+
+namespace Quiver.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's placement, while enabled on an active object.</summary>
 public sealed class MeshRenderer : Behaviour
@@ -13,9 +15,9 @@ public sealed class MeshRenderer : Behaviour
         Material = material ?? new Material();
     }
 
-    public MeshRenderer(PrimitiveKind primitive, Color color) : this(Engine.Mesh.FromPrimitive(primitive), new Material(color)) { }
+    public MeshRenderer(PrimitiveKind primitive, Color color) : this(Engine.Rendering.Mesh.FromPrimitive(primitive), new Material(color)) { }
 
-    public Mesh Mesh { get; set; } = Engine.Mesh.Box;
+    public Mesh Mesh { get; set; } = Engine.Rendering.Mesh.Box;
 
     public Material Material { get; set; } = new();
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Rendering;
 
 /// <summary>
 /// What a world has to draw: the enabled renderers, lights and cameras on active objects, kept up to

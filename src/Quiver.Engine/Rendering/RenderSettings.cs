@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Rendering;
 
 /// <summary>The look of a scene's environment: sky, ambient light and fog. Reset on every scene load.</summary>
 public sealed class RenderSettings

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Rendering;
 
 /// <summary>
 /// An RGBA8 image made in code (crosshairs, gradients, icons). The host uploads it to the GPU once and

@@ -1,6 +1,8 @@
 using System.Collections;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Sequences;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>
 /// A component with an enabled flag and the frame callbacks. Overridden callbacks are found once per

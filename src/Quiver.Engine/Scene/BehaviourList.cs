@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>
 /// Behaviours that receive one frame callback, kept sorted by execution order and then by creation.

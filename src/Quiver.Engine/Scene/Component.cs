@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>
 /// The base of everything attached to a scene object. The engine calls <see cref="Awake"/> when the

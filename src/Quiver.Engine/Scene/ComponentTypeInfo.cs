@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>What the engine needs to know about a component class, found by reflection once per class.</summary>
 internal sealed class ComponentTypeInfo

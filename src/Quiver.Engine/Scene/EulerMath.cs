@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>Conversions between quaternions and Euler angles in degrees (X pitch, Y yaw, Z roll; applied Z, X, then Y).</summary>
 public static class EulerMath

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>
 /// Orders start and update callbacks between component classes: lower values run first; unmarked classes are 0.

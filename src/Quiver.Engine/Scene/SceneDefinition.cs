@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>A scene that can be loaded: a name and the function that builds its objects.</summary>
 public sealed class SceneDefinition(string name, Action<SceneBuilder> build)

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>
 /// An object of the scene graph: a name, a tag, a physics layer, an active flag, a transform and components.

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>
 /// A stored object tree (a prefab): a builder that returns a fresh, detached tree with its field values set.

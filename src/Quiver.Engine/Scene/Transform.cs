@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Scene;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to its parent.

@@ -1,3 +1,5 @@
+using Quiver.Engine.Input;
+
 namespace Quiver.Engine.Scripting;
 
 /// <summary>What a script asks of the window it runs in.</summary>

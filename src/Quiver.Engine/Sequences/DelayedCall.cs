@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Sequences;
 
 /// <summary>
 /// The routine of a timed sequence that does one thing, waits, then does another: what a game starts on every

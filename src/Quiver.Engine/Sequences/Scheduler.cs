@@ -2,8 +2,9 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Sequences;
 
 /// <summary>
 /// Calls scheduled by operation name, once or repeating, in scaled time. Names are resolved to compiled

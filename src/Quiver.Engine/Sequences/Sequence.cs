@@ -1,6 +1,7 @@
 using System.Collections;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Sequences;
 
 /// <summary>
 /// A running timed sequence, as its starter sees it. Yield it from another sequence to wait until it ends.

@@ -1,6 +1,7 @@
 using System.Collections;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Sequences;
 
 /// <summary>
 /// Runs timed sequences. A sequence resumes no earlier than the frame after it yielded: after one frame,

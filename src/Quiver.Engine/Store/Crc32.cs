@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Store;
 
 /// <summary>CRC-32 (IEEE, as zip and png use it), enough to tell a damaged preferences file from a good one.</summary>
 internal static class Crc32

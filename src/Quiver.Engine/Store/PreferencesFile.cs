@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Store;
 
 /// <summary>A value as the store holds it: an int, or a string when <see cref="Text"/> is set.</summary>
 internal readonly struct StoredValue

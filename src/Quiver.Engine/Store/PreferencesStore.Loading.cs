@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Store;
 
 // Opening: which copy to play from, what to set aside, and what the player must be told.
 public sealed partial class PreferencesStore

@@ -1,4 +1,6 @@
-namespace Quiver.Engine;
+using Quiver.Engine.Diagnostics;
+
+namespace Quiver.Engine.Store;
 
 // Disk layout: prefs.txt is the current copy, prefs.txt.bak the one before it, prefs.txt.tmp a save in
 // progress. A save writes and syncs the tmp, renames the current copy to the backup, then renames the tmp to

@@ -1,4 +1,6 @@
-namespace Quiver.Engine;
+using Quiver.Engine.Diagnostics;
+
+namespace Quiver.Engine.Store;
 
 /// <summary>
 /// The player's progress: int and string values under string keys, in one namespace (a string written under

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Quiver.Engine.Diagnostics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Store;
 
 /// <summary>
 /// Reads and repairs a data folder's store by hand: list every key, read one, write one. A key the game

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Time;
 
 /// <summary>
 /// The engine's clocks. Scaled time is the game clock, slowed by <see cref="TimeScale"/>; real time ignores

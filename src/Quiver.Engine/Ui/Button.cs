@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quiver.Engine.Input;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// Makes the widget on its object clickable. A click is a press and release on the same button, or a

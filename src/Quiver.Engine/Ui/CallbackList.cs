@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// Callbacks run in the order they were added (a button's click list, a tween's finished list). A callback

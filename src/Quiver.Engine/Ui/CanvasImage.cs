@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// An image of the canvas kind (the cool-down overlays): a sprite that is usually filled part way, lets

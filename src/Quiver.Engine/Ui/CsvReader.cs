@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// Reads comma-separated records as RFC 4180 has them: a field in double quotes may hold commas, line

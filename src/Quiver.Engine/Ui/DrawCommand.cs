@@ -1,4 +1,6 @@
-namespace Quiver.Engine;
+using Quiver.Engine.Rendering;
+
+namespace Quiver.Engine.Ui;
 
 public enum DrawKind : byte
 {

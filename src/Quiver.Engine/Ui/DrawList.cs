@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// The flat, ordered list of what the host draws over the 3D view this frame: the on-screen layer, then

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>A font file that cannot be used, with the file and what is wrong with it.</summary>
 public sealed class FontFileException(string file, string problem) : Exception($"{file}: {problem}")

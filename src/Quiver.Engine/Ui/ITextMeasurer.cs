@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// Measures text as the host will draw it. The desktop host measures with its real fonts; headless runs use

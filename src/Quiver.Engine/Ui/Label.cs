@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 public enum TextEffect
 {

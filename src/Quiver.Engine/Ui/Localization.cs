@@ -1,4 +1,7 @@
-namespace Quiver.Engine;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Store;
+
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// The current language and the texts in it. The language is remembered in the store under "Language"

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>A localization table that cannot be used, with the file and line at fault.</summary>
 public sealed class LocalizationFormatException : Exception

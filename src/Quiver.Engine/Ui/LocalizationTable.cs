@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// The game's texts in every language, read from a UTF-8 comma-separated file that translators edit in a

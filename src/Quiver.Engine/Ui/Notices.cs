@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>A message for the player: a key of the localization table, whose text has <c>{0}</c> replaced by <see cref="Detail"/> (a folder, a file).</summary>
 public readonly record struct Notice(string TextKey, string Detail);

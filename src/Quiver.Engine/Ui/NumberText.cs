@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// The text of small counts (arrows, targets, gems), made together when first needed (as a level's labels are

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// The older on-screen layer, drawn over the 3D view and under the UI toolkit: the crosshair, the hit

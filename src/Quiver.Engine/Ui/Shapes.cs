@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>Geometry drawn in code: the icons as triangle lists in a unit box, and radial fills.</summary>
 internal static class Shapes

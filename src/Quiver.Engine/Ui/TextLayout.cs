@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>One laid-out line: a range of the source string and its measured width.</summary>
 internal struct TextLine

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>Which font a piece of text needs. Latin also covers Greek and Cyrillic.</summary>
 public enum TextScript : byte

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quiver.Engine.Input;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// The on-screen buttons of a touch screen, drawn over the 3D view and under the UI roots. Its

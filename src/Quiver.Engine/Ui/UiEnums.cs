@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>A point of a rectangle: its centre, the middle of an edge or a corner.</summary>
 public enum Anchor

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>A widget as laid out this frame: where it is on screen, its tree alpha and clip, and who handles presses on it.</summary>
 internal struct UiNode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>Writes draw commands for widgets, keeping the clip stack so nothing fully clipped is emitted.</summary>
 internal sealed class UiPainter

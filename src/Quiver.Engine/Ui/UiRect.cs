@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>An axis-aligned rectangle: top-left corner and size, x right and y down (screen or virtual pixels).</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,4 +1,6 @@
-namespace Quiver.Engine;
+using Quiver.Engine.Scene;
+
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// The top of a UI tree (the lobby, the HUD, a screen). Its widgets are laid out in a virtual resolution

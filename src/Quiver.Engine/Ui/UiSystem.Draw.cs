@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// The frame's draw list: the on-screen layer by z, the touch rig, the roots by depth, then the on-screen

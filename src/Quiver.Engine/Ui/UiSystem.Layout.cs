@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>Layout: every shown widget of every root placed on screen, in draw order.</summary>
 public sealed partial class UiSystem

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quiver.Engine.Input;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>The pointer against what is on screen: presses, drags, clicks, touch buttons, the wheel and the input gates.</summary>
 public sealed partial class UiSystem

@@ -1,4 +1,4 @@
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// The world's UI: the roots, the touch rig and the on-screen layer, the localization and the text

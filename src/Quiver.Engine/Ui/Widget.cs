@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quiver.Engine.Input;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Ui;
 
 /// <summary>
 /// A rectangle of the UI: the base of labels and sprites, and on its own a plain group. Its parent is the

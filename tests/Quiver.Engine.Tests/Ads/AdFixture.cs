@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
 using Quiver.Engine.Ads;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Tests.Ads;
 

@@ -1,4 +1,5 @@
 using Quiver.Engine.Ads;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Tests.Ads;
 

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using Quiver.Engine.Ads;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Engine.Tests.Ads;
 

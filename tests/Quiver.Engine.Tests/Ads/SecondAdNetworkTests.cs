@@ -1,4 +1,6 @@
 using Quiver.Engine.Ads;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Tests.Ads;
 

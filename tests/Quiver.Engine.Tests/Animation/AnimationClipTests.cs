@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Animation;
 
 namespace Quiver.Engine.Tests.Animation;
 

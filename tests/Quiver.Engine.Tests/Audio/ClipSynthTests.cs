@@ -1,3 +1,5 @@
+using Quiver.Engine.Audio;
+
 namespace Quiver.Engine.Tests.Audio;
 
 public class ClipSynthTests

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Audio;

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Quiver.Engine.CameraRig;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.CameraRig;

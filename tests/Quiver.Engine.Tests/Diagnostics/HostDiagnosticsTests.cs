@@ -1,3 +1,4 @@
+using Quiver.Engine.Diagnostics;
 using Quiver.Engine.Tests.Store;
 using Quiver.Engine.Tests.Support;
 

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Quiver.Engine.Animation;
+using Quiver.Engine.Audio;
+using Quiver.Engine.CameraRig;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Effects;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Tests.Physics;
 

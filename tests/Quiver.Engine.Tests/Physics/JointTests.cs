@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Physics.Joints;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Tests.Physics;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Tests.Physics;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 
@@ -13,14 +15,14 @@ public class QueryTests
     });
 
     [Theory]
-    [InlineData(Quiver.Engine.Physics.AllLayers, float.PositiveInfinity, QueryTriggers.UseGlobal, true, "Trigger")]
-    [InlineData(Quiver.Engine.Physics.AllLayers, float.PositiveInfinity, QueryTriggers.UseGlobal, false, "Layer5")]
-    [InlineData(Quiver.Engine.Physics.AllLayers, float.PositiveInfinity, QueryTriggers.Collide, false, "Trigger")]
-    [InlineData(Quiver.Engine.Physics.AllLayers, float.PositiveInfinity, QueryTriggers.Ignore, true, "Layer5")]
+    [InlineData(Layers.AllLayers, float.PositiveInfinity, QueryTriggers.UseGlobal, true, "Trigger")]
+    [InlineData(Layers.AllLayers, float.PositiveInfinity, QueryTriggers.UseGlobal, false, "Layer5")]
+    [InlineData(Layers.AllLayers, float.PositiveInfinity, QueryTriggers.Collide, false, "Trigger")]
+    [InlineData(Layers.AllLayers, float.PositiveInfinity, QueryTriggers.Ignore, true, "Layer5")]
     [InlineData(~(1 << 5), float.PositiveInfinity, QueryTriggers.Ignore, true, "Far")]
     [InlineData(1 << 5, float.PositiveInfinity, QueryTriggers.Collide, true, "Layer5")]
-    [InlineData(Quiver.Engine.Physics.AllLayers, 5.4f, QueryTriggers.Ignore, true, null)] // Layer5's face is 5.5 away
-    [InlineData(Quiver.Engine.Physics.AllLayers, 5.6f, QueryTriggers.Ignore, true, "Layer5")]
+    [InlineData(Layers.AllLayers, 5.4f, QueryTriggers.Ignore, true, null)] // Layer5's face is 5.5 away
+    [InlineData(Layers.AllLayers, 5.6f, QueryTriggers.Ignore, true, "Layer5")]
     public void Raycast_HonoursMaskDistanceAndTriggers(int mask, float maxDistance, QueryTriggers triggers, bool globalHitsTriggers, string? expected)
     {
         using var host = Corridor();

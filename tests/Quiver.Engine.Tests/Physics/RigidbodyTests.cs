@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Physics;

@@ -1,3 +1,5 @@
+using Quiver.Engine.Platform;
+
 namespace Quiver.Engine.Tests.Platform;
 
 public class LinkTests

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quiver.Engine.Platform;
 
 namespace Quiver.Engine.Tests.Platform;
 

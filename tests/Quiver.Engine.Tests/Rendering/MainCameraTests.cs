@@ -1,3 +1,6 @@
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Rendering;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 
 namespace Quiver.Engine.Tests.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quiver.Engine.Demo;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Rendering;

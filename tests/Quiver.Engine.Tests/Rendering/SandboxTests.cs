@@ -1,4 +1,8 @@
 using Quiver.Engine.Demo;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Tests.Rendering;
 

@@ -1,3 +1,4 @@
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Scene;

@@ -1,3 +1,5 @@
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Scene;

@@ -1,3 +1,6 @@
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
+
 namespace Quiver.Engine.Tests.Scene;
 
 public class PresenceTests

@@ -1,3 +1,7 @@
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Time;
+
 namespace Quiver.Engine.Tests.Scene;
 
 public class TimeTests

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Input;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Scripting;
 
 namespace Quiver.Engine.Tests.Scripting;

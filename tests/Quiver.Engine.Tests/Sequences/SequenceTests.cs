@@ -1,4 +1,6 @@
 using System.Collections;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Sequences;

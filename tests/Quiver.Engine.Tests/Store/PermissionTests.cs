@@ -1,3 +1,4 @@
+using Quiver.Engine.Store;
 using Quiver.Engine.Tests.Support;
 
 namespace Quiver.Engine.Tests.Store;

@@ -1,4 +1,8 @@
 using System.Text;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Store;
 
 namespace Quiver.Engine.Tests.Store;
 

@@ -1,3 +1,5 @@
+using Quiver.Engine.Store;
+
 namespace Quiver.Engine.Tests.Store;
 
 public class PreferencesStoreTests

@@ -1,4 +1,6 @@
 using System.Text;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Store;
 
 namespace Quiver.Engine.Tests.Store;
 

@@ -1,3 +1,6 @@
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
+
 namespace Quiver.Engine.Tests.Support;
 
 /// <summary>Records its callbacks into a shared journal, so tests can assert the order the engine called them.</summary>

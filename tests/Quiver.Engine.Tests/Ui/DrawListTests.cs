@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Engine.Tests.Ui;
 

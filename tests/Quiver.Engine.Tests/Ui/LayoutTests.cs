@@ -1,4 +1,8 @@
 using System.Numerics;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Engine.Tests.Ui;
 

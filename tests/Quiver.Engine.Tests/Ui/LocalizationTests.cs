@@ -1,4 +1,7 @@
 using System.Text;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Store;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Engine.Tests.Ui;
 

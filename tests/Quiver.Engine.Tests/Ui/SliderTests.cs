@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Engine.Tests.Ui;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 
 namespace Quiver.Engine.Tests.Ui;
 

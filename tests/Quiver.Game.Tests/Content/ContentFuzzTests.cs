@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Quiver.Engine;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content;
 using Quiver.Game.Content.Levels;
 using Quiver.Game.Tests.Support;

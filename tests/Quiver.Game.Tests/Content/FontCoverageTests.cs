@@ -1,7 +1,7 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
-using Quiver.Engine;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content;
 using Quiver.Game.Tests.Support;
 
@@ -23,13 +23,13 @@ public class FontCoverageTests
         _ => throw new ArgumentOutOfRangeException(nameof(script), script, null),
     };
 
-    private static readonly Dictionary<string, FontCmap> Loaded = [];
+    private static readonly Dictionary<string, FontFileInfo> Loaded = [];
 
-    private static FontCmap Cmap(string file)
+    private static FontFileInfo Cmap(string file)
     {
         lock (Loaded)
         {
-            if (!Loaded.TryGetValue(file, out var cmap)) Loaded[file] = cmap = FontCmap.Load(Path.Combine(FontsFolder, file));
+            if (!Loaded.TryGetValue(file, out var cmap)) Loaded[file] = cmap = FontFileInfo.Read(Path.Combine(FontsFolder, file));
             return cmap;
         }
     }
@@ -145,22 +145,28 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void FontCmap_ReadsFormat4And12Subtables()
+    public void FontFileInfo_ReadsFormat4And12Subtables()
     {
-        var cmap = FontCmap.Parse(SyntheticFont.Build(glyphCount: 10, groupStartGlyph: 5), "test.ttf");
+        var basic = FontFileInfo.Read(SyntheticFont.Build(format12: false), "test.ttf");
 
         // Format 4: a delta segment (A–C → 1–3), an offset segment (a → 4, b → glyph 0, so absent).
+        Assert.True(basic.Covers('A') && basic.Covers('B') && basic.Covers('C') && basic.Covers('a'));
+        Assert.False(basic.Covers('b'));
+        Assert.False(basic.Covers('D'));
+        Assert.Equal(4, basic.CharacterCount);
+
+        // Format 12 repeats the basic plane and adds a group past it; a font with both is read from it.
+        var cmap = FontFileInfo.Read(SyntheticFont.Build(format12: true), "test.ttf");
         Assert.True(cmap.Covers('A') && cmap.Covers('B') && cmap.Covers('C') && cmap.Covers('a'));
         Assert.False(cmap.Covers('b'));
         Assert.False(cmap.Covers('D'));
-        // Format 12: a group past the basic plane.
         Assert.True(cmap.Covers(0x1F3AF) && cmap.Covers(0x1F3B0));
         Assert.False(cmap.Covers(0x1F3B1));
-        Assert.Equal(6, cmap.Count);
+        Assert.Equal(6, cmap.CharacterCount);
     }
 
     [Fact]
-    public void FontCmap_OfTheShippedFonts_LacksOtherScripts()
+    public void FontFileInfo_OfTheShippedFonts_LacksOtherScripts()
     {
         // Without this the coverage tests could pass on a reader that says yes to everything.
         Assert.False(Cmap("NotoSans-Regular.ttf").Covers('ก'));
@@ -170,25 +176,28 @@ public class FontCoverageTests
     }
 
     [Theory]
-    [InlineData("collection", "test.ttc is a font collection")]
-    [InlineData("truncated", "test.ttc is cut short")]
-    [InlineData("glyph-past-end", "test.ttc maps U+1F3B0 to glyph 10, past the font's 10 glyphs")]
-    public void FontCmap_BadFile_IsReportedByName(string fault, string expected)
+    [InlineData("collection", "test.ttc: a font collection")]
+    [InlineData("truncated", "test.ttc: truncated or damaged")]
+    [InlineData("no-cmap", "test.ttc: no 'cmap' table")]
+    public void FontFileInfo_BadFile_IsReportedByName(string fault, string expected)
     {
-        var bytes = SyntheticFont.Build(glyphCount: 10, groupStartGlyph: fault == "glyph-past-end" ? 9 : 5);
+        var bytes = SyntheticFont.Build(format12: true);
         if (fault == "collection") "ttcf"u8.CopyTo(bytes);
         if (fault == "truncated") bytes = bytes[..^10];
+        if (fault == "no-cmap") "cmaq"u8.CopyTo(bytes.AsSpan(12));
 
-        var error = Assert.Throws<InvalidDataException>(() => FontCmap.Parse(bytes, "test.ttc"));
+        var error = Assert.Throws<FontFileException>(() => FontFileInfo.Read(bytes, "test.ttc"));
         Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
     }
 
-    /// <summary>A font with only the tables the cmap reader looks at.</summary>
+    /// <summary>A font with only the tables the font reader looks at.</summary>
     private static class SyntheticFont
     {
-        public static byte[] Build(int glyphCount, int groupStartGlyph)
+        public static byte[] Build(bool format12)
         {
-            var maxp = new Writer().U32(0x00005000).U16(glyphCount);
+            var head = new Writer().U32(0x00010000).U32(0).U32(0).U32(0x5F0F3CF5).U16(0).U16(1000).Bytes(new byte[34]);
+            var hhea = new Writer().U32(0x00010000).U16(800).U16(-200).U16(0).Bytes(new byte[26]);
+            var maxp = new Writer().U32(0x00005000).U16(10);
             // Segments: A–C by delta, a–b through the glyph array, and the closing 0xFFFF.
             var format4 = new Writer().U16(4).U16(0).U16(0).U16(3 * 2).U16(0).U16(0).U16(0)
                 .U16('C').U16('b').U16(0xFFFF).U16(0)
@@ -196,16 +205,26 @@ public class FontCoverageTests
                 .U16(1 - 'A').U16(0).U16(1)
                 .U16(0).U16(4).U16(0)
                 .U16(4).U16(0);
-            var format12 = new Writer().U16(12).U16(0).U32(28).U32(0).U32(1).U32(0x1F3AF).U32(0x1F3B0).U32((uint)groupStartGlyph);
-            var cmap = new Writer().U16(0).U16(2)
-                .U16(3).U16(1).U32(4 + 2 * 8)
-                .U16(3).U16(10).U32((uint)(4 + 2 * 8 + format4.Length))
-                .Bytes(format4).Bytes(format12);
-            var header = 12 + 2 * 16;
-            return new Writer().U32(0x00010000).U16(2).U16(0).U16(0).U16(0)
-                .Tag("cmap").U32(0).U32((uint)header).U32((uint)cmap.Length)
-                .Tag("maxp").U32(0).U32((uint)(header + cmap.Length)).U32((uint)maxp.Length)
-                .Bytes(cmap).Bytes(maxp).ToArray();
+            // Groups: A–C, a, and two characters past the basic plane.
+            var format12Table = new Writer().U16(12).U16(0).U32(16 + 3 * 12).U32(0).U32(3)
+                .U32('A').U32('C').U32(1)
+                .U32('a').U32('a').U32(4)
+                .U32(0x1F3AF).U32(0x1F3B0).U32(5);
+            var subtables = format12 ? 2 : 1;
+            var cmap = new Writer().U16(0).U16(subtables)
+                .U16(3).U16(1).U32((uint)(4 + subtables * 8));
+            if (format12) cmap.U16(3).U16(10).U32((uint)(4 + subtables * 8 + format4.Length));
+            cmap.Bytes(format4);
+            if (format12) cmap.Bytes(format12Table);
+            var header = 12 + 4 * 16;
+            var at = header;
+            var file = new Writer().U32(0x00010000).U16(4).U16(0).U16(0).U16(0);
+            foreach (var (tag, table) in new[] { ("cmap", cmap), ("head", head), ("hhea", hhea), ("maxp", maxp) })
+            {
+                file.Tag(tag).U32(0).U32((uint)at).U32((uint)table.Length);
+                at += table.Length;
+            }
+            return file.Bytes(cmap).Bytes(head).Bytes(hhea).Bytes(maxp).ToArray();
         }
 
         private sealed class Writer
@@ -236,115 +255,4 @@ public class FontCoverageTests
             public byte[] ToArray() => [.. _bytes];
         }
     }
-}
-
-/// <summary>
-/// The characters a TrueType or OpenType font maps to a glyph, from its Unicode cmap subtables: format 4
-/// (the basic plane) and format 12 (every plane). Just enough of the format to prove coverage.
-/// </summary>
-internal sealed class FontCmap
-{
-    private readonly HashSet<int> _mapped;
-
-    private FontCmap(HashSet<int> mapped) => _mapped = mapped;
-
-    public int Count => _mapped.Count;
-
-    public bool Covers(int codepoint) => _mapped.Contains(codepoint);
-
-    public static FontCmap Load(string path) => Parse(File.ReadAllBytes(path), Path.GetFileName(path));
-
-    public static FontCmap Parse(ReadOnlySpan<byte> font, string name)
-    {
-        var version = U32(font, 0, name);
-        if (version == 0x74746366) throw Bad(name, "is a font collection; raylib needs one face per file");
-        if (version is not (0x00010000 or 0x4F54544F or 0x74727565)) throw Bad(name, $"is not a TrueType or OpenType font (starts 0x{version:X8})");
-        var glyphCount = U16(font, Table(font, 0x6D617870, "maxp", name) + 4, name);
-        var cmap = Table(font, 0x636D6170, "cmap", name);
-        var mapped = new HashSet<int>();
-        for (var i = 0; i < U16(font, cmap + 2, name); i++)
-        {
-            var record = cmap + 4 + 8 * i;
-            var platform = U16(font, record, name);
-            var encoding = U16(font, record + 2, name);
-            // Unicode subtables: platform 0, or Windows with the basic plane (1) or every plane (10).
-            if (platform != 0 && !(platform == 3 && (encoding is 1 or 10))) continue;
-            var at = checked(cmap + (int)U32(font, record + 4, name));
-            switch (U16(font, at, name))
-            {
-                case 4:
-                    ReadFormat4(font, at, glyphCount, mapped, name);
-                    break;
-                case 12:
-                    ReadFormat12(font, at, glyphCount, mapped, name);
-                    break;
-            }
-        }
-        if (mapped.Count == 0) throw Bad(name, "has no Unicode cmap subtable of format 4 or 12");
-        return new FontCmap(mapped);
-    }
-
-    private static void ReadFormat4(ReadOnlySpan<byte> font, int at, int glyphCount, HashSet<int> mapped, string name)
-    {
-        var segments = U16(font, at + 6, name) / 2;
-        var ends = at + 14;
-        var starts = ends + 2 * segments + 2;
-        var deltas = starts + 2 * segments;
-        var rangeOffsets = deltas + 2 * segments;
-        for (var s = 0; s < segments; s++)
-        {
-            int start = U16(font, starts + 2 * s, name), end = U16(font, ends + 2 * s, name);
-            int delta = U16(font, deltas + 2 * s, name), rangeOffsetAt = rangeOffsets + 2 * s;
-            int rangeOffset = U16(font, rangeOffsetAt, name);
-            // 0xFFFF only closes the table; it is never a character.
-            for (var c = start; c <= end && c != 0xFFFF; c++)
-            {
-                int glyph;
-                if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
-                else
-                {
-                    glyph = U16(font, rangeOffsetAt + rangeOffset + 2 * (c - start), name);
-                    if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
-                }
-                Add(mapped, c, glyph, glyphCount, name);
-            }
-        }
-    }
-
-    private static void ReadFormat12(ReadOnlySpan<byte> font, int at, int glyphCount, HashSet<int> mapped, string name)
-    {
-        var groups = U32(font, at + 12, name);
-        for (var g = 0L; g < groups; g++)
-        {
-            var group = checked(at + 16 + 12 * (int)g);
-            uint start = U32(font, group, name), end = U32(font, group + 4, name), first = U32(font, group + 8, name);
-            if (end < start || end > 0x10FFFF) throw Bad(name, $"has a bad cmap group U+{start:X4}–U+{end:X4}");
-            for (var c = start; c <= end; c++) Add(mapped, (int)c, (long)first + c - start, glyphCount, name);
-        }
-    }
-
-    private static void Add(HashSet<int> mapped, int codepoint, long glyph, int glyphCount, string name)
-    {
-        if (glyph == 0) return;
-        if (glyph >= glyphCount) throw Bad(name, $"maps U+{codepoint:X4} to glyph {glyph}, past the font's {glyphCount} glyphs");
-        mapped.Add(codepoint);
-    }
-
-    private static int Table(ReadOnlySpan<byte> font, uint tag, string tagName, string name)
-    {
-        for (var i = 0; i < U16(font, 4, name); i++)
-            if (U32(font, 12 + 16 * i, name) == tag) return checked((int)U32(font, 12 + 16 * i + 8, name));
-        throw Bad(name, $"has no '{tagName}' table");
-    }
-
-    private static ushort U16(ReadOnlySpan<byte> font, int at, string name) =>
-        at >= 0 && at <= font.Length - 2 ? BinaryPrimitives.ReadUInt16BigEndian(font[at..]) : throw CutShort(font, at, name);
-
-    private static uint U32(ReadOnlySpan<byte> font, int at, string name) =>
-        at >= 0 && at <= font.Length - 4 ? BinaryPrimitives.ReadUInt32BigEndian(font[at..]) : throw CutShort(font, at, name);
-
-    private static InvalidDataException CutShort(ReadOnlySpan<byte> font, int at, string name) =>
-        Bad(name, $"is cut short: a read at byte {at} of {font.Length}");
-
-    private static InvalidDataException Bad(string name, string message) => new($"{name} {message}");
 }

@@ -1,5 +1,5 @@
 using Microsoft.VisualBasic.FileIO;
-using Quiver.Engine;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content;
 using Quiver.Game.Tests.Support;
 

@@ -1,4 +1,8 @@
-using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Store;
+using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
 using Quiver.Game.Flow;
 using Quiver.Game.Tests.Support;

@@ -1,4 +1,5 @@
-using Quiver.Engine;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Store;
 using Quiver.Game.Flow;
 using Quiver.Game.Tests.Support;
 

@@ -1,4 +1,7 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Framework;
 using Quiver.Game.Tests.Level;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Framework;
 

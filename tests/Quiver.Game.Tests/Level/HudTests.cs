@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Ui;
 using Quiver.Game.Flow;
 using Quiver.Game.Screens;
 

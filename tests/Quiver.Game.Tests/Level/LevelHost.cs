@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Store;
+using Quiver.Engine.Ui;
 using Quiver.Game.Flow;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;

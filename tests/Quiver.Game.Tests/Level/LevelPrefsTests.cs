@@ -1,4 +1,5 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content;
 using Quiver.Game.Content.Levels;
 using Quiver.Game.Flow;

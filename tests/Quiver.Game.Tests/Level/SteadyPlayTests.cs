@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quiver.Engine;
 using Quiver.Engine.Scripting;
+using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
 using Quiver.Game.Tests.Support;
 

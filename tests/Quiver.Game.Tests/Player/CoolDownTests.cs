@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Player;
 
 namespace Quiver.Game.Tests.Player;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
 using Quiver.Game.Tests.Level;

@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
 using Quiver.Game.Content.Girl;
 using Quiver.Game.Screens;

@@ -1,4 +1,5 @@
-using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Time;
 using Quiver.Game.Content;
 using Quiver.Game.Content.Level;
 using Quiver.Game.Framework;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
 using Quiver.Game.Tests.Level;
 

@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
 using Quiver.Game.Content.Level;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;

@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Content.Level;
 using Quiver.Game.Screens;
 using Quiver.Game.Tests.Level;

@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
 using Quiver.Game.Flow;
 using Quiver.Game.Tests.Level;

@@ -1,4 +1,5 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
 using Quiver.Game.Screens;
 using Quiver.Game.Tests.Level;

@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Store;
 using Quiver.Game.Screens;
 using Quiver.Game.Tests.Support;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Scene;
 using Quiver.Game.Player;
 using Quiver.Game.Screens;
 

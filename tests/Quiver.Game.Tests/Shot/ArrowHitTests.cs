@@ -1,4 +1,4 @@
-using Quiver.Engine;
+using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
 using Quiver.Game.Tests.Level;

@@ -1,4 +1,6 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content;
 using Quiver.Game.Targets;
 using Quiver.Game.Tests.Level;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content;
 using Quiver.Game.Targets;
 using Quiver.Game.Tests.Level;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Store;
 using Quiver.Game.Content.Level;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;

@@ -1,4 +1,5 @@
-using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Platform;
 using Quiver.Game.Content;
 using Quiver.Game.Content.Levels;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Animation;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content.Girl;
 using Quiver.Game.Targets;
 using Quiver.Game.Tests.Support;

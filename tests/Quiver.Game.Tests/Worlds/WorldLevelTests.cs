@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quiver.Engine;
+using Quiver.Engine.Physics;
 using Quiver.Game.Content.Girl;
 using Quiver.Game.Content.Level;
 using Quiver.Game.Content.Surfaces;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Quiver.Engine.Ui;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics.Joints;
 
 /// <summary>
 /// A ball socket for shoulders, hips, spine and neck: the bone pivots at <see cref="Anchor"/>, its

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Quiver.Engine.Ui;
 
-namespace Quiver.Engine;
+namespace Quiver.Engine.Physics.Joints;
 
 /// <summary>
 /// A hinge for knees and elbows: the bone pivots at <see cref="Anchor"/> about <see cref="Axis"/> only,

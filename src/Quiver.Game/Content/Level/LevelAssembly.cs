@@ -1,0 +1,75 @@
+using System.Numerics;
+using Quiver.Engine.Scene;
+using Quiver.Game.Content.Levels;
+using Quiver.Game.Content.Templates;
+using Quiver.Game.Flow;
+using Quiver.Game.Framework;
+
+namespace Quiver.Game.Content.Level;
+
+/// <summary>
+/// Everything a level scene holds besides its surroundings and its targets: the archer and the action
+/// camera, the characters' registry, the touch controls, the level's tuning, the display, the four screens
+/// and the object pool, wired to each other as the level's components expect.
+/// </summary>
+public static class LevelAssembly
+{
+    public const string NpcManagerName = "NPC Manager";
+    public const string LevelPrefsName = "Level Prefs";
+    public const string PoolName = "Object Pool";
+
+    /// <summary>The pool entry the bow takes its arrows from; its template comes with the arrow.</summary>
+    public const int ArrowPoolEntry = 1;
+
+    public sealed record Parts(
+        PlayerRig.Parts Player,
+        TouchControls.Parts Touch,
+        HudBuilder.Parts Hud,
+        ScreensBuilder.Parts Screens,
+        LevelPrefsManager Prefs,
+        QuorObjectPool Pool);
+
+    public static Parts Build(SceneBuilder scene, LevelFile level)
+    {
+        var player = PlayerRig.Build(scene, level.Player);
+        scene.Add(NpcManagerName).AddComponent(new NPCRegistry());
+        var touch = TouchControls.Build(scene);
+
+        var tuning = level.Tuning;
+        var prefs = scene.Add(LevelPrefsName).AddComponent(new LevelPrefsManager
+        {
+            ThisMaxArrow = tuning.ThisMaxArrow,
+            ThisMaxZoomFov = tuning.ThisMaxZoomFov,
+            ThisMaxTargets = tuning.ThisMaxTargets,
+            ThisMinX = tuning.ThisMinX,
+            ThisMaxX = tuning.ThisMaxX,
+            ThisMinY = tuning.ThisMinY,
+            ThisMaxY = tuning.ThisMaxY,
+            ActionCamFov = tuning.ActionCamFov,
+        });
+
+        var hud = HudBuilder.Build(scene);
+        var screens = ScreensBuilder.Build(scene, hud.PlayView);
+        hud.Hud.NoArrowBlueGemBtn = screens.NoArrowBlueGemBtn;
+        hud.Hud.NoArrowPurpleGemBtn = screens.NoArrowPurpleGemBtn;
+        hud.Hud.BlueGemBtn?.OnClick.Add(hud.Hud.UseBlueGem);
+        hud.Hud.NoArrowBlueGemBtn?.OnClick.Add(hud.Hud.UseBlueGem);
+        hud.Hud.PurpleGemdBtn?.OnClick.Add(hud.Hud.UsePurpleGem);
+        hud.Hud.NoArrowPurpleGemBtn?.OnClick.Add(hud.Hud.UsePurpleGem);
+
+        var poolObject = scene.Add(PoolName);
+        // Out of sight below the level: parked copies wait here.
+        poolObject.Transform.Position = level.Player.Position + new Vector3(0, -50, 0);
+        var pool = poolObject.AddComponent(new QuorObjectPool
+        {
+            objRegistry =
+            [
+                new MultiDimensionalPool { template = PoolTemplates.SoundObject, poolSize = PoolTemplates.SoundObjects },
+                new MultiDimensionalPool { template = ArrowTemplate.Template, poolSize = PoolTemplates.Arrows, ignorePlayerCollision = true },
+            ],
+        });
+        player.Bow.projectilePoolIndex = ArrowPoolEntry;
+
+        return new Parts(player, touch, hud, screens, prefs, pool);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
+using Quiver.Game.Content.Ui;
+using Quiver.Game.Screens;
+
+namespace Quiver.Game.Content.Level;
+
+/// <summary>
+/// The four screens over a level, each a full-window widget with its manager and (but for the pause
+/// screen, which appears at once) an alpha tween that fades it in real time, since the game is often
+/// stopped behind it. Every button is bound to its screen's operation here.
+/// </summary>
+public static class ScreensBuilder
+{
+    public const string RootName = "Screens";
+    public const string ArrowsOverName = "Arrows Over Screen";
+    public const string GameOverName = "Game Over Screen";
+    public const string PauseName = "Pause Screen";
+    public const string LevelCompleteName = "Level Complete Screen";
+    public const string LightsName = "Level Complete Lights";
+    public const string NoArrowBlueGemName = "No Arrow Blue Gem Button";
+    public const string NoArrowPurpleGemName = "No Arrow Purple Gem Button";
+
+    public sealed record Parts(
+        ArrowsOverGUIManager ArrowsOver,
+        GameOverGUIManager GameOver,
+        GamePauseGUIManager Pause,
+        LevelCompletionGUIManager LevelComplete,
+        Button NoArrowBlueGemBtn,
+        Button NoArrowPurpleGemBtn);
+
+    public static Parts Build(SceneBuilder scene, SceneObject playView)
+    {
+        var root = scene.Add(UiStyle.Root(RootName, 30));
+        var (arrowsOver, blue, purple) = ArrowsOver(root, playView);
+        var gameOver = GameOver(root, playView);
+        var pause = Pause(root, playView);
+        var complete = LevelComplete(root, playView);
+        return new Parts(arrowsOver, gameOver, pause, complete, blue, purple);
+    }
+
+    private static (ArrowsOverGUIManager, Button, Button) ArrowsOver(SceneObject root, SceneObject playView)
+    {
+        var screen = Screen(root, ArrowsOverName, UiStyle.Night.WithAlpha(0.55f), fades: true);
+        var panel = LevelUi.Panel(screen, "Panel", new Vector2(700, 470), -72).SceneObject;
+        Quiver(panel, new Vector2(0, -178));
+        UiStyle.Text(panel, "Title", new Vector2(0, -110), new Vector2(620, 60), UiStyle.HeadingSize, key: "screen.out_of_arrows", color: UiStyle.Gold);
+
+        var blue = Offer(panel, NoArrowBlueGemName, new Vector2(-160, 18), UiStyle.BlueGem, "screen.buy_blue");
+        var purple = Offer(panel, NoArrowPurpleGemName, new Vector2(160, 18), UiStyle.PurpleGem, "screen.buy_purple");
+
+        var retry = LevelUi.IconButton(panel, "Arrows Over Retry", new Vector2(-150, 170), new Vector2(250, 64), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
+        var lobby = LevelUi.IconButton(panel, "Arrows Over Lobby", new Vector2(150, 170), new Vector2(250, 64), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        var manager = screen.AddComponent(new ArrowsOverGUIManager { RetryBtnObj = retry.SceneObject, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView] });
+        retry.OnClick.Add(manager.RetryButtonAction);
+        lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
+        return (manager, blue, purple);
+    }
+
+    private static GameOverGUIManager GameOver(SceneObject root, SceneObject playView)
+    {
+        var screen = Screen(root, GameOverName, Color.FromBytes(60, 8, 20, 170), fades: true);
+        var panel = LevelUi.Panel(screen, "Panel", new Vector2(640, 420), 40).SceneObject;
+        var mark = UiStyle.Icon(panel, "Mark", new Vector2(0, -150), 74, SpriteShape.Circle, UiStyle.Rose);
+        mark.OutlineColor = UiStyle.Ink.WithAlpha(0.8f);
+        mark.OutlineWidth = 4;
+        // A cross on the red disc, two chevrons point to point: the shot that went wrong.
+        UiStyle.Icon(mark.SceneObject, "Cross Left", new Vector2(-9, 0), 46, SpriteShape.Chevron, UiStyle.Ink);
+        UiStyle.Icon(mark.SceneObject, "Cross Right", new Vector2(9, 0), 46, SpriteShape.Chevron, UiStyle.Ink).IconRotation = 180f;
+        UiStyle.Text(panel, "Title", new Vector2(0, -62), new Vector2(580, 70), UiStyle.TitleSize * 0.8f, key: "screen.game_over", color: UiStyle.Rose);
+        UiStyle.Text(panel, "Reason", new Vector2(0, 10), new Vector2(560, 40), UiStyle.BodySize, key: "screen.dancer_hit", color: UiStyle.InkSoft);
+
+        var retry = LevelUi.IconButton(panel, "Game Over Retry", new Vector2(-140, 120), new Vector2(240, 66), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
+        var lobby = LevelUi.IconButton(panel, "Game Over Lobby", new Vector2(140, 120), new Vector2(240, 66), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        var manager = screen.AddComponent(new GameOverGUIManager { RetryBtnObj = retry.SceneObject, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView] });
+        retry.OnClick.Add(manager.RetryButtonAction);
+        lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
+        return manager;
+    }
+
+    private static GamePauseGUIManager Pause(SceneObject root, SceneObject playView)
+    {
+        var screen = Screen(root, PauseName, UiStyle.Night.WithAlpha(0.62f), fades: false);
+        var panel = LevelUi.Panel(screen, "Panel", new Vector2(520, 470), -70).SceneObject;
+        // Two bars: the pause sign.
+        foreach (var x in (ReadOnlySpan<float>)[-14f, 14f])
+        {
+            var bar = UiStyle.Child(panel, "Pause Bar", new Vector2(x, -172));
+            bar.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 4, Size = new Vector2(16, 46), Color = UiStyle.Gold, BlocksPointer = false });
+        }
+        UiStyle.Text(panel, "Title", new Vector2(0, -110), new Vector2(460, 60), UiStyle.HeadingSize, key: "screen.paused", color: UiStyle.Ink);
+
+        var resume = LevelUi.IconButton(panel, "Pause Resume", new Vector2(0, -14), new Vector2(340, 68), UiStyle.Leaf, "screen.resume", ButtonIcon.Resume);
+        var retry = LevelUi.IconButton(panel, "Pause Retry", new Vector2(0, 70), new Vector2(340, 68), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
+        var lobby = LevelUi.IconButton(panel, "Pause Lobby", new Vector2(0, 154), new Vector2(340, 68), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        var manager = screen.AddComponent(new GamePauseGUIManager
+        {
+            ResumeBtnObj = resume.SceneObject,
+            RetryBtnObj = retry.SceneObject,
+            LobbyBtnObj = lobby.SceneObject,
+            ObjectsToHide = [playView],
+        });
+        resume.OnClick.Add(manager.ResumeGame);
+        retry.OnClick.Add(manager.RetryButtonAction);
+        lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
+        return manager;
+    }
+
+    private static LevelCompletionGUIManager LevelComplete(SceneObject root, SceneObject playView)
+    {
+        var screen = Screen(root, LevelCompleteName, Color.FromBytes(30, 24, 8, 150), fades: true);
+        var panel = LevelUi.Panel(screen, "Panel", new Vector2(620, 400), 2).SceneObject;
+        for (var i = -1; i <= 1; i++)
+        {
+            var star = UiStyle.Icon(panel, "Star", new Vector2(i * 92, i == 0 ? -150 : -132), i == 0 ? 96 : 72, SpriteShape.Star, UiStyle.Gold);
+            star.SceneObject.AddComponent(new TweenScale { From = Vector3.One, To = new Vector3(1.12f, 1.12f, 1f), Duration = 0.6f + 0.1f * i, Style = TweenStyle.PingPong, Curve = TweenCurve.EaseInOut, IgnoreTimeScale = true });
+        }
+        UiStyle.Text(panel, "Title", new Vector2(0, -50), new Vector2(560, 76), UiStyle.TitleSize * 0.75f, key: "screen.level_complete", color: UiStyle.Gold);
+        var lobby = LevelUi.IconButton(panel, "Level Complete Lobby", new Vector2(0, 100), new Vector2(320, 72), UiStyle.Leaf, "screen.menu", ButtonIcon.Home);
+
+        var lights = UiStyle.Child(root, LightsName, Vector2.Zero);
+        lights.AddComponent(new Widget { FillParent = true, Depth = 15 });
+        var random = new Random(31);
+        for (var i = 0; i < 36; i++)
+        {
+            var at = new Vector2(random.Next(-620, 620), random.Next(-300, 360));
+            UiStyle.Icon(lights, "Light", at, 10 + random.Next(0, 22), i % 3 == 0 ? SpriteShape.Circle : SpriteShape.Star,
+                (i % 4 == 0 ? UiStyle.Ink : UiStyle.Gold).WithAlpha(0.9f));
+        }
+        lights.AddComponent(new ScreenSparkles());
+        lights.SetActive(false);
+
+        var manager = screen.AddComponent(new LevelCompletionGUIManager { LightingParticleObj = lights, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView] });
+        lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
+        return manager;
+    }
+
+    /// <summary>
+    /// A full-window screen: a backdrop that swallows presses, the fade the managers play, and a free pointer
+    /// while it shows, so its buttons can be clicked with the mouse.
+    /// </summary>
+    private static SceneObject Screen(SceneObject root, string name, Color backdrop, bool fades)
+    {
+        var screen = UiStyle.Child(root, name, Vector2.Zero);
+        var widget = screen.AddComponent(new Widget { FillParent = true, BlocksPointer = true, FreesPointer = true, Depth = 10 });
+        UiStyle.Backdrop(screen, "Backdrop", backdrop);
+        if (fades) screen.AddComponent(new TweenAlpha { From = 0f, To = 1f, Duration = 0.35f, Target = widget, IgnoreTimeScale = true, Enabled = false });
+        return screen;
+    }
+
+    /// <summary>A card offering arrows for a gem. Its first text is the balance, as the display expects of a gem button.</summary>
+    private static Button Offer(SceneObject panel, string name, Vector2 position, Color gem, string key)
+    {
+        var o = UiStyle.Child(panel, name, position);
+        var face = o.AddComponent(new Sprite
+        {
+            Shape = SpriteShape.RoundedRectangle,
+            CornerRadius = 22,
+            Size = new Vector2(280, 170),
+            Color = Color.Lerp(UiStyle.Panel, gem, 0.22f).WithAlpha(0.95f),
+            OutlineColor = gem.WithAlpha(0.8f),
+            OutlineWidth = 3,
+        });
+        var button = o.AddComponent(new Button { Target = face });
+        var badge = UiStyle.PanelBox(o, "Balance", new Vector2(-14, 14), new Vector2(84, 40), UiStyle.Night.WithAlpha(0.85f), Anchor.TopRight, radius: 20);
+        badge.Pivot = Anchor.TopRight;
+        UiStyle.Text(badge.SceneObject, "Count", new Vector2(12, 0), new Vector2(44, 34), 24, text: "0", color: UiStyle.Ink);
+        UiStyle.Icon(badge.SceneObject, "Gem", new Vector2(8, 0), 22, SpriteShape.Gem, gem, Anchor.Left).Pivot = Anchor.Left;
+        UiStyle.Icon(o, "Glow", new Vector2(0, -22), 84, SpriteShape.Circle, gem.WithAlpha(0.2f));
+        UiStyle.Icon(o, "Gem", new Vector2(0, -22), 60, SpriteShape.Gem, gem);
+        var offer = UiStyle.Text(o, "Offer", new Vector2(0, 52), new Vector2(250, 52), 21, key: key, color: UiStyle.Ink);
+        offer.Wrap = true;
+        return button;
+    }
+
+    /// <summary>An empty quiver: a tall leather case on its strap, its open mouth dark, two gold bands and a capped foot.</summary>
+    private static void Quiver(SceneObject panel, Vector2 at)
+    {
+        var strap = Color.FromBytes(86, 52, 30);
+        var body = Part(panel, "Quiver", at, new Vector2(28, 70), Color.FromBytes(128, 78, 44), radius: 8, outline: true).SceneObject;
+        Part(body, "Strap", new Vector2(12, 0), new Vector2(6, 84), strap, radius: 3);
+        Part(body, "Mouth", new Vector2(0, -31), new Vector2(26, 7), UiStyle.Night, radius: 3);
+        Part(body, "Band", new Vector2(0, -22), new Vector2(28, 5), UiStyle.Gold, radius: 0);
+        Part(body, "Lower Band", new Vector2(0, 18), new Vector2(28, 4), UiStyle.Gold, radius: 0);
+        Part(body, "Foot", new Vector2(0, 33), new Vector2(20, 8), strap, radius: 4);
+    }
+
+    private static Sprite Part(SceneObject parent, string name, Vector2 at, Vector2 size, Color color, float radius, bool outline = false) =>
+        UiStyle.Child(parent, name, at).AddComponent(new Sprite
+        {
+            Shape = radius > 0 ? SpriteShape.RoundedRectangle : SpriteShape.Rectangle,
+            CornerRadius = radius,
+            Size = size,
+            Color = color,
+            OutlineColor = UiStyle.Ink.WithAlpha(0.5f),
+            OutlineWidth = outline ? 2 : 0,
+            BlocksPointer = false,
+        });
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Quiver.Game.Content.Toml;
+
+namespace Quiver.Game.Content.Levels;
+
+/// <summary>Reads one level file, collecting every fault rather than stopping at the first.</summary>
+public static class LevelFileParser
+{
+    /// <summary>Target kinds the game can build; level files name one of these.</summary>
+    public static readonly IReadOnlyCollection<string> TargetKinds = ["bottle", "jar", "fruit", "plate"];
+
+    /// <summary>Static prop shapes a level can place.</summary>
+    public static readonly IReadOnlyCollection<string> PropKinds = ["crate", "pillar", "wall", "table", "stand", "barrel", "rock", "tree", "fence"];
+
+    /// <summary>
+    /// Reads a level; null, with every fault added to <paramref name="errors"/>, when it cannot be played.
+    /// <paramref name="expectedScene"/> is the name the catalogue lists the file under.
+    /// </summary>
+    public static LevelFile? Parse(string text, string file, List<ContentError> errors, string? expectedScene = null)
+    {
+        var before = errors.Count;
+        var root = new TableReader(file, TomlDocument.Parse(text, file, errors), "", errors);
+        if (errors.Count > before) return null;
+
+        var scene = root.String("scene", "", required: true);
+        if (root.Has("scene") && scene.Length == 0) root.Error(root.LineOf("scene"), "scene", "must not be empty");
+        else if (expectedScene is not null && root.Has("scene") && scene != expectedScene)
+            root.Error(root.LineOf("scene"), "scene", $"is '{scene}' but the file is listed as '{expectedScene}'");
+
+        var tuningTable = root.Table("tuning");
+        var tuning = ReadTuning(tuningTable);
+        var environment = ReadEnvironment(root.Table("environment"));
+        var player = ReadPlayer(root.Table("player"));
+        var girl = ReadGirl(root.Table("girl"));
+        var targetTables = root.Tables("targets");
+        var targets = targetTables.Select(ReadTarget).ToList();
+        var props = root.Tables("props").Select(ReadProp).ToList();
+        var disablers = root.Tables("disablers").Select(t =>
+        {
+            var v = new VolumePlacement(Position(t, required: true), Size(t, new(4, 4, 4)), t.Line);
+            t.RejectUnknown();
+            return v;
+        }).ToList();
+        root.RejectUnknown();
+
+        if (tuningTable is { } tt)
+        {
+            if (tuning.ThisMinX > tuning.ThisMaxX) tt.Error(tt.LineOf(nameof(tuning.ThisMinX)), nameof(tuning.ThisMinX), "must not exceed ThisMaxX");
+            if (tuning.ThisMinY > tuning.ThisMaxY) tt.Error(tt.LineOf(nameof(tuning.ThisMinY)), nameof(tuning.ThisMinY), "must not exceed ThisMaxY");
+        }
+        CheckTargets(root, tuningTable, tuning, targetTables, targets);
+
+        return errors.Count > before ? null : new LevelFile(scene, file, tuning, environment, player, girl, targets, props, disablers);
+    }
+
+    /// <summary>A level must be winnable: enough targets for its quota, not too many, and no two on one spot.</summary>
+    private static void CheckTargets(TableReader root, TableReader? tuningTable, LevelTuning tuning, List<TableReader> tables, List<TargetPlacement> targets)
+    {
+        var quota = nameof(tuning.ThisMaxTargets);
+        if (tuningTable is not null && tuningTable.Has(quota))
+        {
+            if (tuning.ThisMaxTargets > targets.Count)
+                tuningTable.Error(tuningTable.LineOf(quota), quota, $"is {tuning.ThisMaxTargets} but the level places only {targets.Count} target(s)");
+        }
+        else if (targets.Count < tuning.ThisMaxTargets)
+        {
+            root.Error(root.LineOf("targets"), "targets", $"the level places none, so its quota of {tuning.ThisMaxTargets} can never be met");
+        }
+
+        if (targets.Count > LevelBounds.MaxTargets)
+            root.Error(tables[LevelBounds.MaxTargets].Line, "targets", $"{targets.Count} targets; a level holds at most {LevelBounds.MaxTargets}");
+        // Beyond the cap the level is rejected already; comparing thousands of pairs would only slow the check.
+        var checkedCount = Math.Min(targets.Count, LevelBounds.MaxTargets + 1);
+        var crowded = 0;
+        for (var j = 1; j < checkedCount; j++)
+        {
+            if (OnAnotherSpot(targets, j) is not { } other) continue;
+            // A pasted block repeats one fault many times: name a few, then count the rest.
+            if (++crowded <= ReportedCrowding)
+            {
+                var spacing = LevelBounds.TargetSpacing * MathF.Max(targets[other].Scale, targets[j].Scale);
+                tables[j].Error(tables[j].LineOf("position"), "position",
+                    $"stands where targets[{other + 1}] (line {targets[other].Line}) stands; targets need {TomlDocument.Describe(spacing)} m between them");
+            }
+            else if (crowded == ReportedCrowding + 1)
+            {
+                var rest = Enumerable.Range(j, checkedCount - j).Count(k => OnAnotherSpot(targets, k) is not null);
+                root.Error(tables[j].LineOf("position"), "targets", $"{rest} more target(s), from targets[{j + 1}] on, stand where another stands");
+            }
+        }
+    }
+
+    private const int ReportedCrowding = 3;
+
+    /// <summary>The first target before <paramref name="j"/> too close to it, or null.</summary>
+    private static int? OnAnotherSpot(List<TargetPlacement> targets, int j)
+    {
+        for (var i = 0; i < j; i++)
+        {
+            var spacing = LevelBounds.TargetSpacing * MathF.Max(targets[i].Scale, targets[j].Scale);
+            if (Vector3.DistanceSquared(targets[i].Position, targets[j].Position) < spacing * spacing) return i;
+        }
+        return null;
+    }
+
+    private static Vector3 Position(TableReader t, bool required = false) =>
+        t.Vector3("position", Vector3.Zero, LevelBounds.Min, LevelBounds.Max, LevelBounds.PositionRange, required);
+
+    private static Vector3 Size(TableReader t, Vector3 fallback) =>
+        t.Vector3("size", fallback, new Vector3(LevelBounds.MinSize), new Vector3(LevelBounds.MaxSize), LevelBounds.SizeRange);
+
+    private static LevelTuning ReadTuning(TableReader? t)
+    {
+        if (t is null) return new LevelTuning();
+        var d = new LevelTuning();
+        var tuning = new LevelTuning
+        {
+            // A level needs an arrow to shoot and a target to shatter, or it can be neither won nor lost.
+            ThisMaxArrow = t.Int(nameof(d.ThisMaxArrow), d.ThisMaxArrow, 1, 999),
+            ThisMaxZoomFov = t.Float(nameof(d.ThisMaxZoomFov), d.ThisMaxZoomFov, 1, 179),
+            ThisMaxTargets = t.Int(nameof(d.ThisMaxTargets), d.ThisMaxTargets, 1, LevelBounds.MaxTargets),
+            ThisMinX = t.Float(nameof(d.ThisMinX), d.ThisMinX, -360, 360),
+            ThisMaxX = t.Float(nameof(d.ThisMaxX), d.ThisMaxX, -360, 360),
+            ThisMinY = t.Float(nameof(d.ThisMinY), d.ThisMinY, -90, 90),
+            ThisMaxY = t.Float(nameof(d.ThisMaxY), d.ThisMaxY, -90, 90),
+            ActionCamFov = t.Float(nameof(d.ActionCamFov), d.ActionCamFov, 1, 179),
+        };
+        t.RejectUnknown();
+        return tuning;
+    }
+
+    private static LevelEnvironment ReadEnvironment(TableReader? t)
+    {
+        if (t is null) return EnvironmentPresets.Default;
+        var name = t.String("preset", EnvironmentPresets.Default.Preset, allowed: EnvironmentPresets.Names);
+        var p = EnvironmentPresets.Find(name) ?? EnvironmentPresets.Default;
+        var environment = p with
+        {
+            SkyTop = t.Color("sky_top", p.SkyTop),
+            SkyHorizon = t.Color("sky_horizon", p.SkyHorizon),
+            Ambient = t.Color("ambient", p.Ambient),
+            FogColor = t.Color("fog_color", p.FogColor),
+            FogStart = t.Float("fog_start", p.FogStart, 0, 10_000),
+            FogEnd = t.Float("fog_end", p.FogEnd, 0, 10_000),
+            Ground = t.Color("ground", p.Ground),
+            SunColor = t.Color("sun_color", p.SunColor),
+            SunPitch = t.Float("sun_pitch", p.SunPitch, -90, 90),
+            SunYaw = t.Float("sun_yaw", p.SunYaw, -360, 360),
+        };
+        t.RejectUnknown();
+        return environment;
+    }
+
+    private static PlayerPlacement ReadPlayer(TableReader? t)
+    {
+        if (t is null) return new PlayerPlacement(Vector3.Zero, 0);
+        var player = new PlayerPlacement(Position(t), t.Float("yaw", 0, -360, 360));
+        t.RejectUnknown();
+        return player;
+    }
+
+    private static GirlPlacement? ReadGirl(TableReader? t)
+    {
+        if (t is null) return null;
+        var girl = new GirlPlacement(Position(t, required: true), t.Float("yaw", 0, -360, 360), t.Float("scale", 1, 0.1f, 10), t.Line)
+        {
+            Motion = ReadMotion(t),
+        };
+        t.RejectUnknown();
+        return girl;
+    }
+
+    private static TargetPlacement ReadTarget(TableReader t)
+    {
+        var target = new TargetPlacement(
+            t.String("kind", "bottle", required: true, allowed: TargetKinds),
+            Position(t, required: true),
+            t.Float("yaw", 0, -360, 360),
+            t.Float("scale", 1, 0.1f, 20),
+            t.Line)
+        {
+            Motion = ReadMotion(t),
+            DisableActionCam = t.Bool("disableActionCam", false),
+        };
+        t.RejectUnknown();
+        return target;
+    }
+
+    private static PropPlacement ReadProp(TableReader t)
+    {
+        var prop = new PropPlacement(
+            t.String("kind", "crate", required: true, allowed: PropKinds),
+            Position(t, required: true),
+            Size(t, Vector3.One),
+            t.Float("yaw", 0, -360, 360),
+            t.Color("color", Engine.Rendering.Color.FromBytes(150, 120, 90)),
+            t.Line)
+        {
+            Motion = ReadMotion(t),
+        };
+        t.RejectUnknown();
+        return prop;
+    }
+
+    /// <summary>The optional <c>ping_pong</c>, <c>rotate</c> and <c>texture_pan</c> tables of a placed object.</summary>
+    private static MotionPlacement ReadMotion(TableReader owner)
+    {
+        PingPongMotion? pingPong = null;
+        if (owner.Table("ping_pong") is { } p)
+        {
+            var direction = p.Vector3("direction", Vector3.Zero, new Vector3(-1), new Vector3(1), "a direction", required: true);
+            pingPong = new PingPongMotion(direction, p.Float("speed", 0.3f, 0, 100), p.Float("distance", 0.3f, 0, 1000));
+            p.RejectUnknown();
+        }
+        float? rotate = null;
+        if (owner.Table("rotate") is { } r)
+        {
+            rotate = r.Float("speed", 0, -3600, 3600, required: true);
+            r.RejectUnknown();
+        }
+        float? pan = null;
+        if (owner.Table("texture_pan") is { } tp)
+        {
+            pan = tp.Float("speed", 1, -100, 100, required: true);
+            tp.RejectUnknown();
+        }
+        return pingPong is null && rotate is null && pan is null ? MotionPlacement.None : new MotionPlacement(pingPong, rotate, pan);
+    }
+}

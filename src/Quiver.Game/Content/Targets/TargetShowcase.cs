@@ -1,0 +1,60 @@
+using System.Numerics;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Game.Content.Levels;
+using Quiver.Game.Content.Surfaces;
+
+namespace Quiver.Game.Content.Targets;
+
+/// <summary>
+/// A look at the targets: each kind whole, and beside it a copy that shatters after a second and a half, in front
+/// of a row of blocks wearing the six surfaces.
+/// </summary>
+public static class TargetShowcase
+{
+    public const string SceneName = "TargetShowcase";
+
+    public static SceneDefinition Scene { get; } = new(SceneName, Build);
+
+    private static void Build(SceneBuilder scene)
+    {
+        // The same sky, sun and ground as a meadow level, so the models are judged in the light they are played in.
+        EnvironmentBuilder.Build(scene, EnvironmentPresets.Default);
+
+        var camera = scene.Add("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0, 1.75f, 6.6f);
+        camera.Transform.LookAt(new Vector3(0, 1.05f, 0));
+        camera.AddComponent(new Camera { FieldOfView = 50f });
+        camera.AddComponent(new AudioListener());
+
+        for (var i = 0; i < TargetKinds.All.Count; i++)
+        {
+            var x = -4.2f + 2.8f * i;
+            var whole = TargetTemplates.Build(TargetKinds.All[i]);
+            Place(scene, whole.Root, new Vector3(x - 0.55f, 0, 0));
+            var broken = TargetTemplates.Build(TargetKinds.All[i]);
+            Place(scene, broken.Root, new Vector3(x + 0.55f, 0, 0));
+            broken.Root.AddComponent(new ShowcaseShatter { Parts = broken });
+        }
+
+        for (var i = 0; i < SurfaceKind.All.Count; i++)
+        {
+            var surface = SurfaceKind.All[i];
+            var block = scene.Add($"{surface.Tag} Block");
+            block.Tag = surface.Tag;
+            block.Transform.Position = new Vector3(-3.75f + 1.5f * i, 0.4f, -2.6f);
+            block.Transform.LocalScale = new Vector3(1.2f, 0.8f, 0.5f);
+            block.AddComponent(new MeshRenderer(Mesh.Box, surface.CreateMaterial()));
+            block.AddComponent(new BoxCollider());
+        }
+    }
+
+    private static void Place(SceneBuilder scene, SceneObject target, Vector3 at)
+    {
+        target.Transform.Position = at;
+        scene.Add(target);
+    }
+}

@@ -1,0 +1,25 @@
+using Quiver.Engine.Audio;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Scene;
+
+namespace Quiver.Game.Framework;
+
+/// <summary>An apple on a branch: the first hit lets it fall, with its sound. It ignores how hard it was hit.</summary>
+public sealed class AppleFall : Behaviour
+{
+    public bool fallen;
+    public AudioClip? fallSound;
+
+    public void ApplyDamage(float damage)
+    {
+        if (fallen) return;
+        fallen = true;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = false;
+            body.UseGravity = true;
+            body.WakeUp();
+        }
+        if (fallSound is not null && GetComponent<AudioSource>() is { } source) source.PlayOneShot(fallSound);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Scene;
+
+namespace Quiver.Game.Framework;
+
+/// <summary>
+/// This frame's input flags, read from the named buttons (the touch rig's, and whatever the host binds to
+/// the same names). It runs before every other player component so they all see the same frame.
+/// </summary>
+[ExecutionOrder(-200)]
+public sealed class InputControl : Behaviour
+{
+    public const string FireButton = "Fire";
+    public const string ZoomButton = "Zoom";
+    public const string UseButton = "Use";
+    public const string BulletTimeButton = "Bullet Time";
+    public const string PauseButton = "Pause";
+
+    public bool fireHold;
+    public bool firePress;
+    public bool zoomHold;
+    public bool useHold;
+    public bool bulletTimePress;
+    public bool pausePress;
+
+    /// <summary>Look movement this frame in degrees: x turns right, y looks up.</summary>
+    public Vector2 look;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        fireHold = input.GetButton(FireButton);
+        firePress = input.GetButtonDown(FireButton);
+        zoomHold = input.GetButton(ZoomButton);
+        // A press and release inside one frame still counts as held for that frame.
+        useHold = input.GetButton(UseButton) || input.GetButtonDown(UseButton);
+        bulletTimePress = input.GetButtonDown(BulletTimeButton);
+        pausePress = input.GetButtonDown(PauseButton);
+        look = input.Look;
+    }
+}

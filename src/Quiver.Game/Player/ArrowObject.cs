@@ -1,0 +1,254 @@
+using System.Collections;
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Effects;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
+using Quiver.Game.Framework;
+
+namespace Quiver.Game.Player;
+
+/// <summary>
+/// The arrow in flight. The physics engine flies it (a trigger box, so it never bounces); each frame it turns
+/// along its velocity and looks ahead with two short rays: the approach ray deepens slow motion near a target
+/// or the girl, the hit ray finds what it strikes. A flight that never strikes ends by real-time time-out.
+/// </summary>
+public sealed partial class ArrowObject : Behaviour
+{
+    public const string ArrowTag = "Arrow";
+    public const string BreakableTag = "BreakAble";
+    public const string GirlTag = "PlayerObject";
+
+    public const float StartRayLength = 150f;
+    public const float ApproachRayLength = 1.7f;
+    public const float SpeedOnTarget = 0.1f;
+    public const float SpeedOnOther = 0.15f;
+    public const float SpeedOnNothing = 0.5f;
+    public const float SpeedApproach = 0.01f;
+    public const float SpeedGirlHit = 0.005f;
+    public const float PoolReturnDelay = 3f;
+    public const float TrailStartWidthNoHit = 0.02f;
+    public static readonly Vector3 ScaleGrowth = new(7f, 7f, 0f);
+
+    public int bulletActiveTime = 5;
+    public bool restoreToPool;
+    public float shotTime;
+    public static bool hitDetected;
+    public TrailRenderer? arrowTrail;
+    public bool arrowHasHit;
+    public Rigidbody? myRigidbody;
+    public MeshRenderer? myMeshRenderer;
+    public bool hit;
+    public bool falling;
+    public float damage = 50f;
+    public float damageAdd = 20f;
+    public float force = 3f;
+    public float damageAddAmt;
+    public FPSPlayer? FPSPlayerComponent;
+    public float hitTime;
+    public float startTime;
+    public bool startState;
+    public float waitDuration = 30f;
+    public int objectPoolIndex;
+    public Collider? hitCol;
+    public BoxCollider? myBoxCol;
+    public SceneObject? emptyObject;
+    public Vector3 scale;
+    public Vector3 initialColSize = new(0.01f, 0.01f, 0.8f);
+    public bool drawHelperGizmos;
+    public RaycastHit arrowRayHit;
+    public float hitCheckDist = 0.4f;
+    public int rayMask = Layers.AllLayers;
+    public float velFactor;
+    public float visibleDelay;
+    private readonly Action _trailOn;
+
+    public ArrowObject() => _trailOn = TrailOn;
+
+    /// <summary>Length of this shot's hit ray: longer for a harder draw, as the arrow covers more per frame.</summary>
+    public float HitRayLength => hitCheckDist * (1f + 3f * velFactor);
+
+    // The anchor that holds the arrow to a moving body it strikes is made with the arrow, not at its first hit.
+    protected override void Awake()
+    {
+        emptyObject = World.Add(new SceneObject(AnchorName));
+        emptyObject.Transform.ReserveChildren(1);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (emptyObject.Exists()) World.Destroy(emptyObject);
+    }
+
+    /// <summary>Called by the bow once per shot, after taking the arrow from the pool and before the launch impulse.</summary>
+    public void InitializeProjectile()
+    {
+        var world = World;
+        SceneObject.Tag = ArrowTag;
+        shotTime = world.Time.RealTime;
+        FPSPlayerComponent = world.MainCamera?.GetComponent<CameraControl>()?.FPSPlayerComponent;
+        var player = FPSPlayerComponent;
+        if (player.Exists() && player.SloMoShoot is { } clip && QuorObjectPool.instance.Exists())
+            PlayAudioAtPos.PlayClipAt(clip, player.Transform.Position, 1f, 0f, 1f, 1f, 500f);
+
+        arrowTrail = GetComponent<TrailRenderer>();
+        if (arrowTrail is not null)
+        {
+            arrowTrail.EndWidth = 0f;
+            // A reused arrow must not draw a streak from where it was stuck back to the bow.
+            arrowTrail.Clear();
+            arrowTrail.Enabled = true;
+        }
+        restoreToPool = false;
+        arrowHasHit = false;
+        hit = false;
+        falling = false;
+
+        myRigidbody = GetComponent<Rigidbody>();
+        myBoxCol = GetComponent<BoxCollider>();
+        myMeshRenderer = GetComponentInChildren<MeshRenderer>();
+        if (myBoxCol is not null) myBoxCol.Size = initialColSize;
+        startTime = world.Time.Time;
+        if (myRigidbody is not null) myRigidbody.IsKinematic = false;
+        if (myBoxCol is not null) myBoxCol.IsTrigger = true;
+
+        if (QuorObjectPool.instance.Exists()) Transform.SetParent(QuorObjectPool.instance.Transform, worldPositionStays: true);
+        Transform.LocalScale += ScaleGrowth;
+        KeepModelSize();
+        DeleteEmptyObj();
+
+        if (world.Physics.Raycast(Transform.Position, Transform.Forward, out var start, StartRayLength, rayMask, QueryTriggers.Collide))
+        {
+            hitDetected = true;
+            if (player.Exists()) player.bulletTimeSpeed = IsTargetOrGirl(start.Collider) ? SpeedOnTarget : SpeedOnOther;
+        }
+        else
+        {
+            hitDetected = false;
+            if (player.Exists()) player.bulletTimeSpeed = SpeedOnNothing;
+            bulletActiveTime = 0;
+            if (arrowTrail is not null) arrowTrail.StartWidth = TrailStartWidthNoHit;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (hit) StuckStep();
+        else FlightStep();
+    }
+
+    private void StuckStep()
+    {
+        var world = World;
+        if (world.Time.Time > hitTime + waitDuration)
+        {
+            ParentToPool();
+            ReleaseAnchor();
+            QuorObjectPool.instance?.RecyclePooledObj(objectPoolIndex, SceneObject);
+        }
+        // The struck collider switched off (a broken object): the arrow drops out of it.
+        if (hitCol.Exists() && !hitCol.Enabled && !falling)
+        {
+            if (myRigidbody is not null) myRigidbody.IsKinematic = false;
+            if (myBoxCol is not null) myBoxCol.IsTrigger = false;
+            falling = true;
+        }
+    }
+
+    private void FlightStep()
+    {
+        var world = World;
+        var player = FPSPlayerComponent;
+        var position = Transform.Position;
+        var forward = Transform.Forward;
+
+        if (world.Physics.Raycast(position, forward, out var approach, ApproachRayLength, rayMask, QueryTriggers.Collide)
+            && IsTargetOrGirl(approach.Collider) && player.Exists())
+            player.bulletTimeSpeed = SpeedApproach;
+
+        if (world.Physics.Raycast(position, forward, out arrowRayHit, HitRayLength, rayMask, QueryTriggers.Ignore))
+        {
+            if (arrowRayHit.Collider.CompareTag(GirlTag))
+            {
+                if (player.Exists()) player.bulletTimeSpeed = SpeedGirlHit;
+                arrowRayHit.Collider.GetComponentInParent<Targets.PlayerObject>()?.Kill();
+            }
+            HitTarget();
+        }
+
+        if (!falling && myRigidbody is not null && !hit)
+        {
+            var velocity = myRigidbody.Velocity;
+            if (velocity.Length() > 0.01f) Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
+        }
+
+        if (!restoreToPool && world.Time.RealTime > shotTime + bulletActiveTime)
+        {
+            if (player.Exists())
+            {
+                player.DisableCinemaCamPlayer();
+                player.DeActivateBulletTime();
+                player.RestoreActionCamTransform();
+            }
+            Invoke(nameof(RestoreThisArrowToPool), PoolReturnDelay);
+            restoreToPool = true;
+            bulletActiveTime = 5;
+        }
+    }
+
+    public void RestoreThisArrowToPool()
+    {
+        ParentToPool();
+        QuorObjectPool.instance?.RecyclePooledObj(objectPoolIndex, SceneObject);
+    }
+
+    public void DeleteEmptyObj()
+    {
+        if (!emptyObject.Exists()) return;
+        ParentToPool();
+        ReleaseAnchor();
+    }
+
+    /// <summary>The anchor leaves what it was stuck in (which may be destroyed later) and waits for the next hit.</summary>
+    private void ReleaseAnchor()
+    {
+        if (emptyObject.Exists() && QuorObjectPool.instance.Exists())
+            emptyObject.Transform.SetParent(QuorObjectPool.instance.Transform, worldPositionStays: true);
+    }
+
+    public IEnumerator EnableTrail(float time) => After(time, _trailOn, realTime: true);
+
+    private void TrailOn()
+    {
+        if (arrowTrail is not null) arrowTrail.Enabled = true;
+    }
+
+    public IEnumerator ApproachFOV(float time)
+    {
+        while (World.MainCamera is { } camera && camera.FieldOfView <= 80f)
+        {
+            camera.FieldOfView = MoveTowards(camera.FieldOfView, 90f, time * World.Time.UnscaledDeltaTime);
+            yield return null;
+        }
+    }
+
+    /// <summary>The arrow's own scale grows at every launch; the model under it is scaled back so it looks the same.</summary>
+    private void KeepModelSize()
+    {
+        var model = Transform.Find(Content.Templates.ArrowTemplate.ModelName);
+        if (model is null) return;
+        var s = Transform.LocalScale;
+        model.LocalScale = new Vector3(s.X != 0 ? 1f / s.X : 1f, s.Y != 0 ? 1f / s.Y : 1f, 1f);
+    }
+
+    private void ParentToPool()
+    {
+        if (QuorObjectPool.instance.Exists()) Transform.SetParent(QuorObjectPool.instance.Transform, worldPositionStays: true);
+    }
+
+    private static bool IsTargetOrGirl(Collider collider) => collider.CompareTag(BreakableTag) || collider.CompareTag(GirlTag);
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        Math.Abs(target - current) <= maxDelta ? target : current + Math.Sign(target - current) * maxDelta;
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Game.Framework;
+
+namespace Quiver.Game.Player;
+
+/// <summary>Bullet time and the action camera: the calls that start and end a shot's slow-motion view.</summary>
+public sealed partial class FPSPlayer
+{
+    private const float BulletTimePollInterval = 0.1f;
+
+    private MovePlayerAndCamera? _cinema;
+    private readonly Action _cinemaOff;
+
+    public FPSPlayer() => _cinemaOff = DisableCinemaCamPlayer;
+
+    private MovePlayerAndCamera? Cinema => _cinema.Exists() ? _cinema : _cinema = GetComponent<MovePlayerAndCamera>();
+
+    /// <summary>Slow motion for <paramref name="duration"/> scaled seconds; a phase already running is left alone.</summary>
+    public IEnumerator ActivateBulletTime(float duration)
+    {
+        if (bulletTimeActive) yield break;
+        bulletTimeActive = true;
+        var start = World.Time.Time;
+        while (true)
+        {
+            if (World.Time.Time > start + duration)
+            {
+                bulletTimeActive = false;
+                yield break;
+            }
+            yield return WaitSeconds(BulletTimePollInterval);
+        }
+    }
+
+    public void DeActivateBulletTime() => bulletTimeActive = false;
+
+    public void EnableCinemaCamPlayer() => Cinema?.ToggleCinemaCamera(true);
+
+    public void DisableCinemaCamPlayer() => Cinema?.ToggleCinemaCamera(false);
+
+    /// <summary>Switches the action camera off after <paramref name="time"/> seconds of real time.</summary>
+    public void DisableCinemaCamPlayer(float time) => StartSequence(ToggleCamCoroutine(time));
+
+    public IEnumerator ToggleCamCoroutine(float time) => After(time, _cinemaOff, realTime: true);
+
+    /// <summary>Third in every end-of-shot call order; the rig is put back by the camera switch itself.</summary>
+    public void RestoreActionCamTransform() { }
+
+    /// <summary>The action camera is on.</summary>
+    public bool CinemaCameraOn => Cinema is { toggleState: true };
+}

@@ -1,0 +1,58 @@
+using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
+using Quiver.Game.Flow;
+using Quiver.Game.Player;
+
+namespace Quiver.Game.Screens;
+
+/// <summary>
+/// The game-over screen: the girl was hit. The controls go at once; the screen comes 4 seconds later over a
+/// stopped game, unless the player is already leaving. Nothing gives the controls back.
+/// </summary>
+public sealed class GameOverGUIManager : Behaviour
+{
+    public FPSPlayer? FPSPlayerComponent;
+    public SceneObject? LobbyBtnObj;
+    public SceneObject? RetryBtnObj;
+    public List<SceneObject> ObjectsToHide = [];
+    public TouchButton[] RigComponents = [];
+
+    /// <summary>A retry or lobby button has been pressed; a game-over still waiting must not stop the game.</summary>
+    public bool returningToLobby;
+
+    public static GameOverGUIManager? Instance;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        FPSPlayerComponent = ScreenControls.FindPlayer(World);
+        RigComponents = ScreenControls.CollectRig(World);
+        SceneObject.SetActive(false);
+    }
+
+    public void GirlDied()
+    {
+        ScreenControls.SetButtons(RigComponents, false);
+        ScreenControls.SetObjects(ObjectsToHide, false);
+    }
+
+    public void TweenGameOver()
+    {
+        SceneObject.SetActive(true);
+        ScreenControls.FadeIn(GetComponent<TweenAlpha>());
+    }
+
+    public void RetryButtonAction() => Leave(World.ActiveScene.Name);
+
+    public void ReturnToLobbyButtonAction() => Leave(Init.LobbyScene);
+
+    private void Leave(string scene)
+    {
+        if (FPSPlayerComponent!.restarting) return;
+        returningToLobby = true;
+        GetComponent<TweenAlpha>()?.PlayReverse();
+        FPSPlayerComponent.RestartMap(scene);
+    }
+}

@@ -1,0 +1,46 @@
+using Quiver.Engine;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
+using Quiver.Game.Flow;
+using Quiver.Game.Player;
+
+namespace Quiver.Game.Screens;
+
+/// <summary>The level-complete screen: the play view and the touch controls go, the lights come, and the only way on is the lobby.</summary>
+public sealed class LevelCompletionGUIManager : Behaviour
+{
+    public static LevelCompletionGUIManager? Instance;
+    public FPSPlayer? FPSPlayerComponent;
+    public SceneObject? LightingParticleObj;
+    public SceneObject? LobbyBtnObj;
+    public List<SceneObject> ObjectsToHide = [];
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        FPSPlayerComponent = ScreenControls.FindPlayer(World);
+        if (World.FindObjectOfType<TouchRig>() is { } rig) ObjectsToHide.Add(rig.SceneObject);
+        SceneObject.SetActive(false);
+    }
+
+    public void LevelCompleted()
+    {
+        ScreenControls.SetObjects(ObjectsToHide, false);
+        LightingParticleObj?.SetActive(true);
+    }
+
+    public void TweenLevelCompletedGUI()
+    {
+        SceneObject.SetActive(true);
+        ScreenControls.FadeIn(GetComponent<TweenAlpha>());
+    }
+
+    public void ReturnToLobbyButtonAction()
+    {
+        if (FPSPlayerComponent!.restarting) return;
+        GetComponent<TweenAlpha>()?.PlayReverse();
+        FPSPlayerComponent.RestartMap(Init.LobbyScene);
+        LightingParticleObj?.SetActive(false);
+    }
+}
