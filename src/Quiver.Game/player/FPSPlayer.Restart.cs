@@ -12,6 +12,7 @@ public sealed partial class FPSPlayer
     {
         // Whatever stopped or slowed the game, the fade runs at normal speed.
         World.Time.TimeScale = 1f;
+        World.Time.FixedDeltaTime = initialFixedTime;
         if (levelLoadFadeObj is not null)
             World.Instantiate(levelLoadFadeObj, Vector3.Zero, Quaternion.Identity).RequireComponent<LevelLoadFade>()
                 .FadeAndLoadLevel(name, Color.Black, LevelFadeLength, fadeIn: false);

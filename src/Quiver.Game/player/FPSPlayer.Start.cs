@@ -52,9 +52,10 @@ public sealed partial class FPSPlayer
         if (otherfx is not null) otherfx.SpatialBlend = 0f;
         if (hitmarkfx is not null) hitmarkfx.SpatialBlend = 0f;
 
-        // 8. Whatever the last scene left (a lost level stops time), a level starts at normal speed.
+        // 8. Whatever the last scene left (a lost level stops time, slow motion shortens the physics step), a
+        //    level starts at normal speed with the engine's own step.
         world.Time.TimeScale = 1f;
-        initialFixedTime = world.Time.FixedDeltaTime;
+        world.Time.FixedDeltaTime = initialFixedTime = TimeState.DefaultFixedDeltaTime;
         usePressTime = 0f;
         useReleaseTime = -8f;
 
