@@ -59,6 +59,7 @@ public sealed partial class ArrowObject : Behaviour
     public float velFactor;
     public float visibleDelay;
     private readonly Action _trailOn;
+    private Vector3 _firstFlightScale = Vector3.One + ScaleGrowth;
 
     public ArrowObject() => _trailOn = TrailOn;
 
@@ -68,6 +69,7 @@ public sealed partial class ArrowObject : Behaviour
     // The anchor that holds the arrow to a moving body it strikes is made with the arrow, not at its first hit.
     protected override void Awake()
     {
+        _firstFlightScale = Transform.LocalScale + ScaleGrowth;
         emptyObject = World.Add(new SceneObject(AnchorName));
         emptyObject.Transform.ReserveChildren(1);
     }
@@ -104,7 +106,6 @@ public sealed partial class ArrowObject : Behaviour
         myRigidbody = GetComponent<Rigidbody>();
         myBoxCol = GetComponent<BoxCollider>();
         myMeshRenderer = GetComponentInChildren<MeshRenderer>();
-        if (myBoxCol is not null) myBoxCol.Size = initialColSize;
         startTime = world.Time.Time;
         if (myRigidbody is not null) myRigidbody.IsKinematic = false;
         if (myBoxCol is not null) myBoxCol.IsTrigger = true;
@@ -112,6 +113,7 @@ public sealed partial class ArrowObject : Behaviour
         if (QuorObjectPool.instance.Exists()) Transform.SetParent(QuorObjectPool.instance.Transform, worldPositionStays: true);
         Transform.LocalScale += ScaleGrowth;
         KeepModelSize();
+        KeepHitBoxSize();
         DeleteEmptyObj();
 
         if (world.Physics.Raycast(Transform.Position, Transform.Forward, out var start, StartRayLength, rayMask, QueryTriggers.Collide))
@@ -236,6 +238,21 @@ public sealed partial class ArrowObject : Behaviour
         if (model is null) return;
         var s = Transform.LocalScale;
         model.LocalScale = new Vector3(s.X != 0 ? 1f / s.X : 1f, s.Y != 0 ? 1f / s.Y : 1f, 1f);
+    }
+
+    /// <summary>
+    /// The box is sized so that, under the grown scale, it is as big as on the arrow's first flight: a reused
+    /// arrow must not reach wider and shatter what it only passed near.
+    /// </summary>
+    private void KeepHitBoxSize()
+    {
+        if (myBoxCol is null) return;
+        var s = Transform.LocalScale;
+        var first = _firstFlightScale;
+        myBoxCol.Size = new Vector3(
+            s.X != 0 ? initialColSize.X * first.X / s.X : initialColSize.X,
+            s.Y != 0 ? initialColSize.Y * first.Y / s.Y : initialColSize.Y,
+            initialColSize.Z);
     }
 
     private void ParentToPool()

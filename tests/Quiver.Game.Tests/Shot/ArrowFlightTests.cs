@@ -168,6 +168,29 @@ public class ArrowFlightTests
     }
 
     [Fact]
+    public void ReusedArrow_KeepsTheHitBoxOfItsFirstFlight()
+    {
+        using var host = ShotHost.Level();
+        host.Wall(distance: 8f);
+        host.Bow().ammo = 100;
+        var first = host.Snap();
+        var size = HitBox(first);
+        host.UntilHit(first);
+        for (var i = 1; i < 3 * PoolTemplates.Arrows; i++)
+        {
+            host.RunUntil(() => !host.Cinema().toggleState, 600);
+            var arrow = host.Snap();
+            Assert.Equal(size.X, HitBox(arrow).X, 5);
+            Assert.Equal(size.Y, HitBox(arrow).Y, 5);
+            Assert.Equal(size.Z, HitBox(arrow).Z, 5);
+            host.UntilHit(arrow);
+        }
+        Assert.Equal(0.08f, size.X, 4);
+
+        static Vector3 HitBox(ArrowObject arrow) => arrow.myBoxCol!.Size * arrow.Transform.LossyScale;
+    }
+
+    [Fact]
     public void StuckInBrokenScenery_TheArrowFalls_AndStillReturnsAtItsTime()
     {
         using var host = ShotHost.Level();
