@@ -14,13 +14,17 @@ public sealed partial class ArrowObject
     public const float SinkDepth = 0.15f;
     public const string AnchorName = "Arrow Anchor";
 
+    /// <summary>
+    /// The hit ray struck. The ride's view stays on a hit for a second; a shot that met no target nor the girl
+    /// has nothing to show, so its ride ends as it lands.
+    /// </summary>
     public void HitTarget()
     {
         var world = World;
         var player = FPSPlayerComponent;
-        if (player.Exists())
+        if (player.Exists() && player.RiddenArrow == this)
         {
-            player.DisableCinemaCamPlayer(ViewStayAfterHit);
+            player.EndRide(this, Missed ? 0f : ViewStayAfterHit);
             player.DeActivateBulletTime();
             player.RestoreActionCamTransform();
         }
@@ -64,6 +68,8 @@ public sealed partial class ArrowObject
         hitTime = world.Time.Time;
         hit = true;
         SceneObject.Tag = SceneObject.Untagged;
+        PlaceModel();
+        if (player.Exists()) player.ArrowLanded(this);
     }
 
     private void DealDamage(Collider struck)

@@ -6,9 +6,11 @@ using Quiver.Game.Framework;
 namespace Quiver.Game.Player;
 
 /// <summary>
-/// The arrow in flight. The physics engine flies it (a trigger box, so it never bounces); each frame it turns
-/// along its velocity and looks ahead with two short rays: the approach ray deepens slow motion near a target
-/// or the girl, the hit ray finds what it strikes. A flight that never strikes ends by real-time time-out.
+/// The arrow in flight. The physics engine flies it (a trigger box, so it never bounces). As it leaves, it looks
+/// along the course it will fly to choose the shot's slow motion; each frame it turns along its velocity and
+/// looks ahead with two short rays, swept from where it was the frame before: the approach ray deepens slow
+/// motion near a target or the girl, the hit ray finds what it strikes. Whatever it does, its ride ends: on a
+/// strike, on leaving the level, when a miss has had its moment, or by time-out.
 /// </summary>
 public sealed partial class ArrowObject : Behaviour
 {
@@ -58,8 +60,19 @@ public sealed partial class ArrowObject : Behaviour
     public int rayMask = Engine.Physics.AllLayers;
     public float velFactor;
     public float visibleDelay;
+
+    /// <summary>The level's extent: an arrow beyond it (past the ground's edge, under it, far above) has left.</summary>
+    public Vector3 levelBoundsMin = new(-300f, -1f, -300f);
+    public Vector3 levelBoundsMax = new(300f, 150f, 300f);
+
+    /// <summary>This arrow's ride ended while it flew on: its landing checks the level's outcome.</summary>
+    public bool outcomePending;
+
     private readonly Action _trailOn;
     private Vector3 _firstFlightScale = Vector3.One + ScaleGrowth;
+    private double _shotPlayTime;
+    private Vector3 _lastPosition;
+    private float _flown;
 
     public ArrowObject() => _trailOn = TrailOn;
 
@@ -70,6 +83,7 @@ public sealed partial class ArrowObject : Behaviour
     protected override void Awake()
     {
         _firstFlightScale = Transform.LocalScale + ScaleGrowth;
+        _model = Transform.Find(Content.Templates.ArrowTemplate.ModelName);
         emptyObject = World.Add(new SceneObject(AnchorName));
         emptyObject.Transform.ReserveChildren(1);
     }
@@ -79,8 +93,17 @@ public sealed partial class ArrowObject : Behaviour
         if (emptyObject.Exists()) World.Destroy(emptyObject);
     }
 
-    /// <summary>Called by the bow once per shot, after taking the arrow from the pool and before the launch impulse.</summary>
-    public void InitializeProjectile()
+    /// <summary>Flying: not stuck, not back in the pool.</summary>
+    public bool InFlight => !hit && SceneObject.ActiveInHierarchy;
+
+    /// <summary>A launch whose speed is not known: the arrow looks straight ahead.</summary>
+    public void InitializeProjectile() => InitializeProjectile(Vector3.Zero);
+
+    /// <summary>
+    /// Called by the bow once per shot, after taking the arrow from the pool and before the launch impulse
+    /// that will give it <paramref name="launchVelocity"/>.
+    /// </summary>
+    public void InitializeProjectile(Vector3 launchVelocity)
     {
         var world = World;
         SceneObject.Tag = ArrowTag;
@@ -102,6 +125,8 @@ public sealed partial class ArrowObject : Behaviour
         arrowHasHit = false;
         hit = false;
         falling = false;
+        outcomePending = false;
+        bulletActiveTime = 5;
 
         myRigidbody = GetComponent<Rigidbody>();
         myBoxCol = GetComponent<BoxCollider>();
@@ -116,18 +141,24 @@ public sealed partial class ArrowObject : Behaviour
         KeepHitBoxSize();
         DeleteEmptyObj();
 
-        if (world.Physics.Raycast(Transform.Position, Transform.Forward, out var start, StartRayLength, rayMask, QueryTriggers.Collide))
+        _shotPlayTime = PlayTime;
+        _lastPosition = Transform.Position;
+        _flown = 0f;
+        BeginCourse();
+
+        // The start ray follows the course the arrow will fly, so it sees what the arrow will strike.
+        if (CastCourse(Transform.Position, launchVelocity))
         {
             hitDetected = true;
-            if (player.Exists()) player.bulletTimeSpeed = IsTargetOrGirl(start.Collider) ? SpeedOnTarget : SpeedOnOther;
+            if (player.Exists()) player.bulletTimeSpeed = IsTargetOrGirl(startRayHit.Collider) ? SpeedOnTarget : SpeedOnOther;
         }
         else
         {
             hitDetected = false;
             if (player.Exists()) player.bulletTimeSpeed = SpeedOnNothing;
-            bulletActiveTime = 0;
             if (arrowTrail is not null) arrowTrail.StartWidth = TrailStartWidthNoHit;
         }
+        _missRide = !hitDetected || !IsTargetOrGirl(startRayHit.Collider);
     }
 
     protected override void Update()
@@ -156,20 +187,32 @@ public sealed partial class ArrowObject : Behaviour
 
     private void FlightStep()
     {
-        var world = World;
         var player = FPSPlayerComponent;
+        var ridden = IsRidden;
         var position = Transform.Position;
-        var forward = Transform.Forward;
+        var from = _lastPosition;
+        var path = position - from;
+        var moved = path.Length();
+        var direction = moved > 1e-6f ? path / moved : Transform.Forward;
+        _lastPosition = position;
+        _flown += moved;
+        if (ridden) TrackClosestApproach(from, position);
 
-        if (world.Physics.Raycast(position, forward, out var approach, ApproachRayLength, rayMask, QueryTriggers.Collide)
-            && IsTargetOrGirl(approach.Collider) && player.Exists())
-            player.bulletTimeSpeed = SpeedApproach;
+        // Both rays start where the arrow was last frame: however far it went in between, nothing is skipped.
+        if (World.Physics.Raycast(from, direction, out var approach, moved + ApproachRayLength, rayMask, QueryTriggers.Collide)
+            && IsTargetOrGirl(approach.Collider) && ridden)
+        {
+            player!.bulletTimeSpeed = SpeedApproach;
+            // Something came into its way after all: the ride stays for the hit.
+            _missRide = false;
+        }
 
-        if (world.Physics.Raycast(position, forward, out arrowRayHit, HitRayLength, rayMask, QueryTriggers.Ignore))
+        if (CastHit(from, direction, moved + HitRayLength, out arrowRayHit))
         {
             if (arrowRayHit.Collider.CompareTag(GirlTag))
             {
-                if (player.Exists()) player.bulletTimeSpeed = SpeedGirlHit;
+                _metTargetOrGirl = true;
+                if (ridden) player!.bulletTimeSpeed = SpeedGirlHit;
                 arrowRayHit.Collider.GetComponentInParent<Targets.PlayerObject>()?.Kill();
             }
             HitTarget();
@@ -180,25 +223,58 @@ public sealed partial class ArrowObject : Behaviour
             var velocity = myRigidbody.Velocity;
             if (velocity.Length() > 0.01f) Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
         }
+        if (hit) return;
+        PlaceModel();
 
-        if (!restoreToPool && world.Time.RealTime > shotTime + bulletActiveTime)
+        if (LeftLevel(position))
         {
-            if (player.Exists())
-            {
-                player.DisableCinemaCamPlayer();
-                player.DeActivateBulletTime();
-                player.RestoreActionCamTransform();
-            }
+            EndShotView();
+            RestoreThisArrowToPool();
+            return;
+        }
+        var now = PlayTime;
+        if (ridden && !_missRide && !_metTargetOrGirl && _flown > startRayDistance + PassMargin)
+        {
+            // It was on course for a target that has since moved away.
+            _missRide = true;
+            EndShotView();
+        }
+        if (ridden && _missRide && now > _shotPlayTime + MissRideTime) EndShotView();
+
+        if (!restoreToPool && now > _shotPlayTime + bulletActiveTime)
+        {
+            EndShotView();
             Invoke(nameof(RestoreThisArrowToPool), PoolReturnDelay);
             restoreToPool = true;
             bulletActiveTime = 5;
         }
     }
 
+    /// <summary>This arrow's shot view ends now: the camera comes back and slow motion ends.</summary>
+    private void EndShotView()
+    {
+        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EndShotView(this);
+    }
+
+    private bool IsRidden => FPSPlayerComponent is { } player && player.Exists() && player.RiddenArrow == this;
+
+    /// <summary>Real seconds of play since the level began (the world's real time without a player).</summary>
+    private double PlayTime => FPSPlayerComponent is { } player && player.Exists() ? player.PlayTime : World.Time.RealTimeAsDouble;
+
+    private bool LeftLevel(Vector3 p) =>
+        p.X < levelBoundsMin.X || p.Y < levelBoundsMin.Y || p.Z < levelBoundsMin.Z
+        || p.X > levelBoundsMax.X || p.Y > levelBoundsMax.Y || p.Z > levelBoundsMax.Z;
+
     public void RestoreThisArrowToPool()
     {
         ParentToPool();
         QuorObjectPool.instance?.RecyclePooledObj(objectPoolIndex, SceneObject);
+    }
+
+    // Back in the pool (or its level going): a flight that ends here still gets its outcome checked.
+    protected override void OnDisable()
+    {
+        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.ArrowLanded(this);
     }
 
     public void DeleteEmptyObj()
@@ -234,7 +310,7 @@ public sealed partial class ArrowObject : Behaviour
     /// <summary>The arrow's own scale grows at every launch; the model under it is scaled back so it looks the same.</summary>
     private void KeepModelSize()
     {
-        var model = Transform.Find(Content.Templates.ArrowTemplate.ModelName);
+        var model = _model;
         if (model is null) return;
         var s = Transform.LocalScale;
         model.LocalScale = new Vector3(s.X != 0 ? 1f / s.X : 1f, s.Y != 0 ? 1f / s.Y : 1f, 1f);

@@ -15,6 +15,9 @@ public sealed partial class FPSPlayer
 
     public const float LevelFadeLength = 2f;
 
+    /// <summary>The miss marker draws over the crosshair (depth 0) and under the pain flash and the fade.</summary>
+    public const float MissMarkerDepth = 10f;
+
     protected override void Start()
     {
         var world = World;
@@ -88,6 +91,12 @@ public sealed partial class FPSPlayer
             }
         }
 
+        if (missMarkerObj is not null)
+        {
+            missMarker = world.Instantiate(missMarkerObj, new Vector3(0.5f, 0.5f, MissMarkerDepth), rotation).GetComponent<MissMarker>();
+            if (missMarker is not null) missMarker.FPSPlayerComponent = this;
+        }
+
         // 14. Reticle tints.
         pickupReticleColor = pickupReticleColor.WithAlpha(0.5f);
         if (crosshairEnabled)
@@ -136,6 +145,9 @@ public sealed partial class FPSPlayer
         if (autoCam.Exists() && autoCam.GetComponentInChildren<Camera>(includeInactive: true) is { } cinemaCamera)
             orignalCinemaCamPosition = cinemaCamera.Transform.LocalPosition;
         zoomManager = world.FindObjectOfType<TouchRig>()?.GetComponentInChildren<ZoomManager>(includeInactive: true);
+
+        // The level's targets, for the mark a missed shot leaves.
+        LevelTargets = world.FindObjectsOfType<Targets.BreakableDesctruction>();
     }
 
     private static void ShowHealth(HealthText? text, HealthText[] texts, float value)

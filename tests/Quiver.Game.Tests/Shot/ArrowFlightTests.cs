@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Game.Content.Level;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
@@ -59,25 +60,27 @@ public class ArrowFlightTests
     }
 
     [Fact]
-    public void StartRay_NoHit_HalfSpeedThinTrailAndTimeOutOnTheFirstFrame_CameraStillComesOn()
+    public void StartRay_NoHit_HalfSpeedAndThinTrail_TheRideComesOnAndEndsWithinASecondAndAHalf()
     {
         using var host = ShotHost.Level();
         host.Aim(0f, 40f);
         var arrow = host.Snap();
         var player = host.Player();
+        var shot = player.PlayTime;
 
         Assert.Equal(ArrowObject.SpeedOnNothing, player.bulletTimeSpeed);
         Assert.Equal(ArrowObject.TrailStartWidthNoHit, arrow.arrowTrail!.StartWidth);
-        host.Step();
-        Assert.True(arrow.restoreToPool);
-        Assert.Equal(5, arrow.bulletActiveTime);
-        Assert.False(player.bulletTimeActive);
-        Assert.False(host.Cinema().toggleState);
-
+        Assert.Null(arrow.startRayHit.Collider);
         host.StepReal(0.2f);
         Assert.True(host.Cinema().toggleState);
         Assert.True(arrow.arrowTrail.Enabled);
         Assert.Equal(host.Prefs().ActionCameraFieldOfView, host.World.MainCamera!.FieldOfView, 3);
+
+        Assert.True(host.RunUntil(() => !player.RideActive, 120));
+        Assert.InRange(player.PlayTime - shot, ArrowObject.MissRideTime - 0.05, ArrowObject.MissRideTime + 0.05);
+        Assert.False(host.Cinema().toggleState);
+        Assert.False(player.bulletTimeActive);
+        Assert.True(host.TouchLive(TouchControls.FireName));
     }
 
     [Theory]
@@ -122,23 +125,22 @@ public class ArrowFlightTests
     }
 
     [Fact]
-    public void Hit_StopsTheArrowAtTheWall_ViewReturnsOneSecondLater_WithTheOutcomeCheck()
+    public void Hit_StopsTheArrowAtTheWall_AndAMissesViewReturnsAsItLands_WithTheOutcomeCheck()
     {
         using var host = ShotHost.Level();
-        var wall = host.Wall(distance: 12f);
+        var wall = host.Wall(distance: 30f);
         var arrow = host.Shoot();
+        host.StepReal(0.2f);
+        Assert.True(host.Cinema().toggleState);
         host.UntilHit(arrow);
         var player = host.Player();
 
         Assert.False(player.bulletTimeActive);
         Assert.Equal(SceneObject.Untagged, arrow.SceneObject.Tag);
-        Assert.InRange(arrow.Transform.Position.Z, -12.3f, -11.7f);
+        Assert.InRange(arrow.Transform.Position.Z, -30.3f, -29.7f);
         Assert.Same(wall.GetComponent<Collider>(), arrow.hitCol);
-        Assert.True(host.Cinema().toggleState);
-        host.StepReal(0.9f);
-        Assert.True(host.Cinema().toggleState);
-        host.StepReal(0.2f);
         Assert.False(host.Cinema().toggleState);
+        Assert.False(player.RideActive);
         Assert.Equal("19", host.Hud().ArrowsLabel!.Text);
         Assert.True(host.World.MainCamera!.GetComponent<CameraControl>() is not null);
     }

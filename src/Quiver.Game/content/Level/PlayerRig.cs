@@ -30,8 +30,8 @@ public static class PlayerRig
     public const float ActionCameraFieldOfView = 90f;
 
     /// <summary>Launch impulses of the bow (the arrow weighs 1): no draw and full draw.</summary>
-    public const float MinimumDrawForce = 15f;
-    public const float FullDrawForce = 60f;
+    public const float MinimumDrawForce = 50f;
+    public const float FullDrawForce = 150f;
 
     /// <summary>Where the bow is held in front of the eye (camera space), and its cant.</summary>
     public static readonly Vector3 BowHold = new(-0.13f, -0.1f, -0.82f);
@@ -97,7 +97,8 @@ public static class PlayerRig
             zoomFOV = WidestZoomFov,
             // Aiming zoomed is the point of the zoom: the crosshair stays.
             showZoomedCrosshair = true,
-            // A full draw leaves at 60 units a second: targets 30 to 60 away on a readable arc.
+            // A full draw leaves at 150 units a second: over the 15 to 50 of a level it drops under a metre, and
+            // slowed to a tenth it still reaches the farthest target in about three seconds of the ride.
             projectileForce = FullDrawForce - MinimumDrawForce,
             minimumProjForce = MinimumDrawForce,
             drawSnd = GameSounds.BowDraw,
@@ -144,6 +145,7 @@ public static class PlayerRig
         player.helpGuiObj = OverlayTemplates.Help;
         player.CrosshairGuiObj = OverlayTemplates.Crosshair;
         player.hitmarkerGuiObj = OverlayTemplates.Hitmarker;
+        player.missMarkerObj = OverlayTemplates.MissMarker;
         // Nothing in an archery level hurts the archer, so the framework's health number stays off screen.
         player.showHealth = false;
         player.showHelpText = false;
