@@ -64,6 +64,9 @@ public sealed class WeaponBehavior : Behaviour
 
     public Transform? shotOrigin;
 
+    /// <summary>The nock of the arrow on the string, where the arrow that leaves is seen to start.</summary>
+    public Transform? nockPoint;
+
     // The shot.
     public int projectilePoolIndex = 1;
     public float projSpawnForward = 0.5f;
@@ -238,7 +241,7 @@ public sealed class WeaponBehavior : Behaviour
             arrow.objectPoolIndex = projectilePoolIndex;
             arrow.visibleDelay = 0f;
             // Seen from the archer's eye, the arrow leaves from the bow, not from between the eyes.
-            if (shotOrigin.Exists()) arrow.LeaveFrom(shotOrigin.Position);
+            if (nockPoint.Exists()) arrow.LeaveFrom(nockPoint.Position);
             // The view goes over to the arrow a moment later (the ride's own clock, so slow motion and pauses do not stretch it).
             if (player.Exists()) player.BeginRide(arrow);
         }

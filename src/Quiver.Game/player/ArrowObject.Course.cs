@@ -41,16 +41,19 @@ public sealed partial class ArrowObject
     private Vector3 _launchOffset;
     private Transform? _model;
 
+    /// <summary>A target this arrow burst is still holding time nearly still.</summary>
+    public bool InBurst => _passThrough.Length > 0 && World.Time.RealTimeAsDouble < _passThroughUntil;
+
     /// <summary>This flight has shattered no target and struck not the girl.</summary>
     public bool Missed => !_metTargetOrGirl;
 
     /// <summary>The point of the flight nearest a target still standing; none if it passed none.</summary>
     public Vector3? ClosestApproach => float.IsFinite(_closestDistance) ? _closest : null;
 
-    /// <summary>Called by the bow: the model starts with its head at <paramref name="headPoint"/>, the arrow's rest on the bow.</summary>
-    public void LeaveFrom(Vector3 headPoint)
+    /// <summary>Called by the bow: the model starts with its nock at <paramref name="nock"/>, on the bow's string.</summary>
+    public void LeaveFrom(Vector3 nock)
     {
-        _launchOffset = headPoint - Transform.Forward * (initialColSize.Z * 0.5f) - Transform.Position;
+        _launchOffset = nock + Transform.Forward * (initialColSize.Z * 0.5f) - Transform.Position;
         PlaceModel();
     }
 
@@ -122,7 +125,7 @@ public sealed partial class ArrowObject
     private bool CastHit(Vector3 origin, Vector3 direction, float length, out RaycastHit result)
     {
         var physics = World.Physics;
-        var passing = _passThrough.Length > 0 && World.Time.RealTimeAsDouble < _passThroughUntil;
+        var passing = InBurst;
         for (var i = 0; i <= MaxPassThrough; i++)
         {
             if (!physics.Raycast(origin, direction, out result, length, rayMask, QueryTriggers.Ignore)) return false;
@@ -134,6 +137,19 @@ public sealed partial class ArrowObject
         }
         result = default;
         return false;
+    }
+
+    /// <summary>
+    /// A target stands between the arrow and a strike the hit ray saw ahead of it (a plate on its easel): the
+    /// arrow flies on into the target first.
+    /// </summary>
+    private bool TargetStandsBefore(Vector3 position, Vector3 strike)
+    {
+        var ahead = strike - position;
+        var distance = ahead.Length();
+        if (distance < 1e-4f || Vector3.Dot(ahead, Transform.Forward) <= 0) return false;
+        return World.Physics.Raycast(position, ahead, out var first, distance, rayMask, QueryTriggers.Collide)
+            && first.Collider.IsTrigger && first.Collider.CompareTag(BreakableTag);
     }
 
     private bool IsPassedThrough(SceneObject o)

@@ -22,7 +22,8 @@ public sealed partial class ArrowObject
     {
         var world = World;
         var player = FPSPlayerComponent;
-        if (player.Exists() && player.RiddenArrow == this)
+        // While a burst holds time still, its end ends the view; a strike just behind the target waits for it.
+        if (player.Exists() && player.RiddenArrow == this && !InBurst)
         {
             player.EndRide(this, Missed ? 0f : ViewStayAfterHit);
             player.DeActivateBulletTime();

@@ -207,7 +207,7 @@ public sealed partial class ArrowObject : Behaviour
             _missRide = false;
         }
 
-        if (CastHit(from, direction, moved + HitRayLength, out arrowRayHit))
+        if (CastHit(from, direction, moved + HitRayLength, out arrowRayHit) && !TargetStandsBefore(position, arrowRayHit.Point))
         {
             if (arrowRayHit.Collider.CompareTag(GirlTag))
             {
@@ -243,7 +243,8 @@ public sealed partial class ArrowObject : Behaviour
 
         if (!restoreToPool && now > _shotPlayTime + bulletActiveTime)
         {
-            EndShotView();
+            // A flight that has burst its target is ended by the burst instead, so its moment is never cut.
+            if (!_metTargetOrGirl) EndShotView();
             Invoke(nameof(RestoreThisArrowToPool), PoolReturnDelay);
             restoreToPool = true;
             bulletActiveTime = 5;

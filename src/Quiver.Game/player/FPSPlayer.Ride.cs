@@ -12,10 +12,10 @@ namespace Quiver.Game.Player;
 public sealed partial class FPSPlayer
 {
     /// <summary>
-    /// The longest a ride lasts: the arrow's time-out and the view's stay after a hit. Only a fault elsewhere
-    /// reaches it; the arrow ends its ride well before.
+    /// The longest a ride lasts: the arrow's time-out, then a burst's stay and the view's second after it. Only a
+    /// fault elsewhere reaches it; the arrow and the targets end a ride well before.
     /// </summary>
-    public const float RideLimit = 6f;
+    public const float RideLimit = 7f;
 
     private ArrowObject? _ridden;
     private double _rideStart;

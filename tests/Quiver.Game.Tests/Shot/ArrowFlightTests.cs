@@ -170,6 +170,31 @@ public class ArrowFlightTests
     }
 
     [Fact]
+    public void SeenFromTheEye_TheArrowLeavesFromTheBow_AndNeverFillsTheView()
+    {
+        using var host = ShotHost.Level();
+        var bow = host.Bow();
+        var eye = host.World.MainCamera!;
+        var arrow = host.Shoot();
+        var model = arrow.Transform.Find(ArrowTemplate.ModelName)!;
+        var length = arrow.initialColSize.Z;
+
+        var nock = model.Position - model.Forward * (length / 2);
+        Assert.True(Vector3.Distance(nock, bow.nockPoint!.Position) < 0.05f, $"the arrow left from {nock}, the string holds it at {bow.nockPoint.Position}");
+        while (!host.Cinema().toggleState)
+        {
+            var tail = model.Position - model.Forward * (length / 2);
+            var onScreen = eye.WorldToViewportPoint(tail);
+            var fromCentre = new Vector2(onScreen.X - 0.5f, onScreen.Y - 0.5f).Length();
+            // Near the eye the arrow keeps to the bow's side of the view; once on its way it is small.
+            Assert.True(Vector3.Distance(tail, eye.Transform.Position) > 0.25f, "the arrow's tail is at the eye");
+            Assert.True(onScreen.Z > 2f || fromCentre > 0.1f, $"the arrow's tail covers the crosshair at {onScreen}");
+            host.Step();
+        }
+        Assert.Equal(Vector3.Zero, model.LocalPosition);
+    }
+
+    [Fact]
     public void ReusedArrow_KeepsTheHitBoxOfItsFirstFlight()
     {
         using var host = ShotHost.Level();

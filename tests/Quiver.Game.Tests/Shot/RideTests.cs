@@ -16,17 +16,21 @@ public class RideTests
     public const float Half = 0.5f;
     public const float Tap = 0.05f;
 
-    /// <summary>Every way a shot can go, at full and partial draw: what it ends on and how long, at most, the view stays.</summary>
+    /// <summary>
+    /// Every way a shot can go, at full and partial draw, and how long at most the view stays after what ends it:
+    /// the shot itself for a shot into the sky, the landing for the ground, the burst for a target (its stay and
+    /// a second), the strike for the girl.
+    /// </summary>
     [Theory]
     [InlineData("sky", Full, ArrowObject.MissRideTime)]
     [InlineData("sky", Half, ArrowObject.MissRideTime)]
     [InlineData("sky", Tap, ArrowObject.MissRideTime)]
-    [InlineData("ground", Full, 0.5f)]
-    [InlineData("ground", Half, 0.5f)]
-    [InlineData("target", Full, 2.5f)]
-    [InlineData("target", Half, 3f)]
-    [InlineData("girl", Full, 1.5f)]
-    [InlineData("girl", Half, 2f)]
+    [InlineData("ground", Full, 0f)]
+    [InlineData("ground", Half, 0f)]
+    [InlineData("target", Full, 2f)]
+    [InlineData("target", Half, 2f)]
+    [InlineData("girl", Full, 1f)]
+    [InlineData("girl", Half, 1f)]
     public void EveryShot_HandsTheViewBack_InItsTime(string at, float hold, float limit)
     {
         using var host = ShotHost.Level("L1-3");
@@ -41,11 +45,28 @@ public class RideTests
             case "girl": host.AimAt(girl.Transform.Position + new Vector3(0, 1.2f, 0), holdSeconds: hold); break;
         }
 
-        host.Shoot(hold);
-        var shot = player.PlayTime;
-        Assert.True(host.RunUntil(() => !player.RideActive, 60 * 10), "the ride never ended");
+        var arrow = host.Shoot(hold);
+        var moment = player.PlayTime;
+        var waiting = at != "sky";
+        Assert.True(host.RunUntil(() =>
+        {
+            var happened = at switch
+            {
+                "ground" => arrow.hit,
+                "target" => target.Shatterings > 0,
+                "girl" => player.isGirlDead,
+                _ => true,
+            };
+            if (waiting && happened)
+            {
+                waiting = false;
+                moment = player.PlayTime;
+            }
+            return !player.RideActive;
+        }, 60 * 10), "the ride never ended");
 
-        Assert.InRange(player.PlayTime - shot, 0, limit + 0.05f);
+        Assert.False(waiting, $"the shot missed the {at}");
+        Assert.InRange(player.PlayTime - moment, 0, limit + 0.05f);
         Assert.False(host.Cinema().toggleState);
         Assert.Equal(at == "target", target.Shatterings > 0);
         Assert.Equal(at == "girl", player.isGirlDead);

@@ -31,7 +31,7 @@ public static class PlayerRig
 
     /// <summary>Launch impulses of the bow (the arrow weighs 1): no draw and full draw.</summary>
     public const float MinimumDrawForce = 50f;
-    public const float FullDrawForce = 150f;
+    public const float FullDrawForce = 120f;
 
     /// <summary>Where the bow is held in front of the eye (camera space), and its cant.</summary>
     public static readonly Vector3 BowHold = new(-0.13f, -0.1f, -0.82f);
@@ -97,8 +97,9 @@ public static class PlayerRig
             zoomFOV = WidestZoomFov,
             // Aiming zoomed is the point of the zoom: the crosshair stays.
             showZoomedCrosshair = true,
-            // A full draw leaves at 150 units a second: over the 15 to 50 of a level it drops under a metre, and
-            // slowed to a tenth it still reaches the farthest target in about three seconds of the ride.
+            // A full draw leaves at 120 units a second: over the 13 to 50 of a level it drops under a metre, slowed
+            // to a tenth it reaches the farthest target in four seconds of the ride, and it does not
+            // reach the nearest before slow motion has set in.
             projectileForce = FullDrawForce - MinimumDrawForce,
             minimumProjForce = MinimumDrawForce,
             drawSnd = GameSounds.BowDraw,
