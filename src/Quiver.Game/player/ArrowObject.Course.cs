@@ -33,6 +33,9 @@ public sealed partial class ArrowObject
     public float startRayDistance;
 
     private bool _missRide;
+    private bool _approaching;
+    private float _courseSpeed;
+    private float _strikeDistance;
     private bool _metTargetOrGirl;
     private SceneObject[] _passThrough = [];
     private double _passThroughUntil;
@@ -43,6 +46,9 @@ public sealed partial class ArrowObject
 
     /// <summary>A target this arrow burst is still holding time nearly still.</summary>
     public bool InBurst => _passThrough.Length > 0 && World.Time.RealTimeAsDouble < _passThroughUntil;
+
+    /// <summary>The approach ray has seen a target or the girl just ahead during this flight.</summary>
+    public bool Approached { get; private set; }
 
     /// <summary>This flight has shattered no target and struck not the girl.</summary>
     public bool Missed => !_metTargetOrGirl;
@@ -72,6 +78,7 @@ public sealed partial class ArrowObject
     private void BeginCourse()
     {
         _metTargetOrGirl = false;
+        Approached = _approaching = false;
         _passThrough = [];
         _closestDistance = float.PositiveInfinity;
         _launchOffset = Vector3.Zero;
@@ -79,6 +86,9 @@ public sealed partial class ArrowObject
         startRayDistance = 0f;
         PlaceModel();
     }
+
+    /// <summary>How far from its line the arrow's box reaches: the start and approach rays are this thick, so a graze counts.</summary>
+    public float HitBoxRadius => 0.5f * new Vector2(initialColSize.X * _firstFlightScale.X, initialColSize.Y * _firstFlightScale.Y).Length();
 
     /// <summary>
     /// Casts the start ray along the arc the arrow will fly from <paramref name="origin"/> at
@@ -89,9 +99,10 @@ public sealed partial class ArrowObject
     {
         var physics = World.Physics;
         var speed = velocity.Length();
+        var radius = HitBoxRadius;
         if (speed < 1e-3f)
         {
-            var found = physics.Raycast(origin, Transform.Forward, out startRayHit, StartRayLength, rayMask, QueryTriggers.Collide);
+            var found = physics.SphereCast(origin, radius, Transform.Forward, out startRayHit, StartRayLength, rayMask, QueryTriggers.Collide);
             startRayDistance = found ? startRayHit.Distance : 0f;
             return found;
         }
@@ -108,7 +119,7 @@ public sealed partial class ArrowObject
             v = (v + gravity * dt) * keep;
             var piece = next - p;
             var length = Math.Min(piece.Length(), StartRayLength - travelled);
-            if (physics.Raycast(p, piece, out startRayHit, length, rayMask, QueryTriggers.Collide))
+            if (physics.SphereCast(p, radius, piece, out startRayHit, length, rayMask, QueryTriggers.Collide))
             {
                 startRayDistance = travelled + startRayHit.Distance;
                 return true;

@@ -25,7 +25,8 @@ public sealed partial class ArrowObject
         // While a burst holds time still, its end ends the view; a strike just behind the target waits for it.
         if (player.Exists() && player.RiddenArrow == this && !InBurst)
         {
-            player.EndRide(this, Missed ? 0f : ViewStayAfterHit);
+            if (Missed) player.EndRide(this, 0f, RideEnd.Landed);
+            else player.EndRide(this, ViewStayAfterHit, RideEnd.Strike);
             player.DeActivateBulletTime();
             player.RestoreActionCamTransform();
         }

@@ -73,6 +73,7 @@ public sealed partial class ArrowObject : Behaviour
     private double _shotPlayTime;
     private Vector3 _lastPosition;
     private float _flown;
+    private bool _hurried;
 
     public ArrowObject() => _trailOn = TrailOn;
 
@@ -126,6 +127,7 @@ public sealed partial class ArrowObject : Behaviour
         hit = false;
         falling = false;
         outcomePending = false;
+        _hurried = false;
         bulletActiveTime = 5;
 
         myRigidbody = GetComponent<Rigidbody>();
@@ -150,15 +152,17 @@ public sealed partial class ArrowObject : Behaviour
         if (CastCourse(Transform.Position, launchVelocity))
         {
             hitDetected = true;
-            if (player.Exists()) player.bulletTimeSpeed = IsTargetOrGirl(startRayHit.Collider) ? SpeedOnTarget : SpeedOnOther;
+            _courseSpeed = IsTargetOrGirl(startRayHit.Collider) ? SpeedOnTarget : SpeedOnOther;
         }
         else
         {
             hitDetected = false;
-            if (player.Exists()) player.bulletTimeSpeed = SpeedOnNothing;
+            _courseSpeed = SpeedOnNothing;
             if (arrowTrail is not null) arrowTrail.StartWidth = TrailStartWidthNoHit;
         }
+        if (player.Exists()) player.bulletTimeSpeed = _courseSpeed;
         _missRide = !hitDetected || !IsTargetOrGirl(startRayHit.Collider);
+        _strikeDistance = startRayDistance;
     }
 
     protected override void Update()
@@ -199,12 +203,24 @@ public sealed partial class ArrowObject : Behaviour
         if (ridden) TrackClosestApproach(from, position);
 
         // Both rays start where the arrow was last frame: however far it went in between, nothing is skipped.
-        if (World.Physics.Raycast(from, direction, out var approach, moved + ApproachRayLength, rayMask, QueryTriggers.Collide)
-            && IsTargetOrGirl(approach.Collider) && ridden)
+        var near = World.Physics.SphereCast(from, HitBoxRadius, direction, out var approach, moved + ApproachRayLength, rayMask, QueryTriggers.Collide)
+            && IsTargetOrGirl(approach.Collider);
+        if (near && ridden)
         {
             player!.bulletTimeSpeed = SpeedApproach;
-            // Something came into its way after all: the ride stays for the hit.
-            _missRide = false;
+            Approached = _approaching = true;
+            if (_missRide)
+            {
+                // Something came into its way after all: the ride stays for the hit, or until it has passed.
+                _missRide = false;
+                _strikeDistance = _flown + ApproachRayLength;
+            }
+        }
+        else if (_approaching && ridden && !_metTargetOrGirl)
+        {
+            // A near miss: once past what it nearly struck, the flight goes on at its own speed.
+            _approaching = false;
+            player!.bulletTimeSpeed = _courseSpeed;
         }
 
         if (CastHit(from, direction, moved + HitRayLength, out arrowRayHit) && !TargetStandsBefore(position, arrowRayHit.Point))
@@ -228,23 +244,30 @@ public sealed partial class ArrowObject : Behaviour
 
         if (LeftLevel(position))
         {
-            EndShotView();
+            EndShotView(RideEnd.LeftLevel);
             RestoreThisArrowToPool();
             return;
         }
         var now = PlayTime;
-        if (ridden && !_missRide && !_metTargetOrGirl && _flown > startRayDistance + PassMargin)
+        if (ridden && !_missRide && !_metTargetOrGirl && _flown > _strikeDistance + PassMargin)
         {
             // It was on course for a target that has since moved away.
             _missRide = true;
-            EndShotView();
+            EndShotView(RideEnd.Missed);
         }
-        if (ridden && _missRide && now > _shotPlayTime + MissRideTime) EndShotView();
+        if (ridden && _missRide && now > _shotPlayTime + MissRideTime) EndShotView(RideEnd.Missed);
 
-        if (!restoreToPool && now > _shotPlayTime + bulletActiveTime)
+        if (!restoreToPool && !_hurried && now > _shotPlayTime + bulletActiveTime)
         {
-            // A flight that has burst its target is ended by the burst instead, so its moment is never cut.
-            if (!_metTargetOrGirl) EndShotView();
+            if (ridden && (_metTargetOrGirl || !_missRide))
+            {
+                // On course for its target, or bursting it: rather than cut the view just short of the moment, time
+                // speeds up (a burst slows it again) and the ride goes on to the strike, or until the arrow passes.
+                _hurried = true;
+                if (!_metTargetOrGirl) player!.DeActivateBulletTime();
+                return;
+            }
+            EndShotView(RideEnd.TimedOut);
             Invoke(nameof(RestoreThisArrowToPool), PoolReturnDelay);
             restoreToPool = true;
             bulletActiveTime = 5;
@@ -252,9 +275,9 @@ public sealed partial class ArrowObject : Behaviour
     }
 
     /// <summary>This arrow's shot view ends now: the camera comes back and slow motion ends.</summary>
-    private void EndShotView()
+    private void EndShotView(RideEnd reason)
     {
-        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EndShotView(this);
+        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EndShotView(this, reason);
     }
 
     private bool IsRidden => FPSPlayerComponent is { } player && player.Exists() && player.RiddenArrow == this;

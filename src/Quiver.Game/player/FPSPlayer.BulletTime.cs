@@ -40,14 +40,14 @@ public sealed partial class FPSPlayer
     /// <summary>Switches the action camera off now, ending the arrow's ride if one is on.</summary>
     public void DisableCinemaCamPlayer()
     {
-        if (_ridden is { } arrow) EndRide(arrow, 0f);
+        if (_ridden is { } arrow) EndRide(arrow, 0f, RideEnd.Volume);
         if (!paused) Cinema?.ToggleCinemaCamera(false);
     }
 
     /// <summary>Switches the action camera off after <paramref name="time"/> seconds of real time (of play, during a ride).</summary>
     public void DisableCinemaCamPlayer(float time)
     {
-        if (_ridden is { } arrow) EndRide(arrow, time);
+        if (_ridden is { } arrow) EndRide(arrow, time, RideEnd.Strike);
         else StartSequence(ToggleCamCoroutine(time));
     }
 
@@ -57,10 +57,10 @@ public sealed partial class FPSPlayer
     /// The end-of-shot calls for one arrow (a volume or target that ends the view): they count only for the
     /// arrow being ridden, so an arrow flying on after its ride never ends the next shot's.
     /// </summary>
-    public void EndShotView(ArrowObject? arrow)
+    public void EndShotView(ArrowObject? arrow, RideEnd reason)
     {
         if (arrow is null || arrow != _ridden) return;
-        EndRide(arrow, 0f);
+        EndRide(arrow, 0f, reason);
         DeActivateBulletTime();
         RestoreActionCamTransform();
     }

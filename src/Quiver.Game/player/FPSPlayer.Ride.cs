@@ -12,16 +12,18 @@ namespace Quiver.Game.Player;
 public sealed partial class FPSPlayer
 {
     /// <summary>
-    /// The longest a ride lasts: the arrow's time-out, then a burst's stay and the view's second after it. Only a
-    /// fault elsewhere reaches it; the arrow and the targets end a ride well before.
+    /// The longest a ride lasts: the arrow's time-out, a moment to reach its target at full speed, then a burst's
+    /// stay and the view's second after it. Only a fault elsewhere reaches it; the arrow and the targets end a
+    /// ride well before.
     /// </summary>
-    public const float RideLimit = 7f;
+    public const float RideLimit = 8f;
 
     private ArrowObject? _ridden;
     private double _rideStart;
     private double _rideEndAt = double.PositiveInfinity;
     private bool _rideCameraShown;
     private bool _rideOwnsView;
+    private RideEnd _rideEndReason;
 
     /// <summary>Real seconds of play: they do not pass while the game is paused.</summary>
     public double PlayTime { get; private set; }
@@ -32,15 +34,19 @@ public sealed partial class FPSPlayer
     /// <summary>A ride is on or about to start: the bow waits.</summary>
     public bool RideActive => _ridden is not null;
 
+    /// <summary>What ended the last ride.</summary>
+    public RideEnd LastRideEnd { get; private set; }
+
     /// <summary>Called by the bow as the arrow leaves: the action camera comes on a moment later.</summary>
     public void BeginRide(ArrowObject arrow)
     {
-        if (_ridden is not null) FinishRide(showMiss: false);
+        if (_ridden is not null) FinishRide(RideEnd.Gone, showMiss: false);
         _ridden = arrow;
         _rideStart = PlayTime;
         _rideEndAt = double.PositiveInfinity;
         _rideCameraShown = false;
         _rideOwnsView = false;
+        _rideEndReason = RideEnd.None;
     }
 
     /// <summary>
@@ -48,11 +54,16 @@ public sealed partial class FPSPlayer
     /// (while paused, as soon as the game resumes). The earliest end asked for stands; an arrow whose ride is
     /// over asks for nothing.
     /// </summary>
-    public void EndRide(ArrowObject arrow, float delay)
+    public void EndRide(ArrowObject arrow, float delay, RideEnd reason)
     {
         if (arrow != _ridden) return;
-        _rideEndAt = Math.Min(_rideEndAt, PlayTime + Math.Max(0f, delay));
-        if (delay <= 0 && !paused) FinishRide(showMiss: true);
+        var at = PlayTime + Math.Max(0f, delay);
+        if (at < _rideEndAt)
+        {
+            _rideEndAt = at;
+            _rideEndReason = reason;
+        }
+        if (delay <= 0 && !paused) FinishRide(_rideEndReason, showMiss: true);
     }
 
     /// <summary>
@@ -62,7 +73,7 @@ public sealed partial class FPSPlayer
     public void SkipRide()
     {
         if (_ridden is null || paused) return;
-        FinishRide(showMiss: false);
+        FinishRide(RideEnd.Skipped, showMiss: false);
         if (World.Time.TimeScale <= 0) return;
         World.Time.TimeScale = 1f;
         World.Time.FixedDeltaTime = initialFixedTime;
@@ -91,14 +102,14 @@ public sealed partial class FPSPlayer
             return;
         }
         // An arrow taken out of play (back in the pool, its level unloading) has nothing left to show.
-        if (!arrow.Exists() || !arrow.SceneObject.ActiveInHierarchy || PlayTime >= _rideStart + RideLimit)
+        if (!arrow.Exists() || !arrow.SceneObject.ActiveInHierarchy)
         {
-            FinishRide(showMiss: false);
+            FinishRide(RideEnd.Gone, showMiss: false);
             return;
         }
-        if (PlayTime >= _rideEndAt)
+        if (PlayTime >= _rideEndAt || PlayTime >= _rideStart + RideLimit)
         {
-            FinishRide(showMiss: true);
+            FinishRide(PlayTime >= _rideEndAt ? _rideEndReason : RideEnd.Limit, showMiss: true);
             return;
         }
         if (!_rideCameraShown && PlayTime >= _rideStart + WeaponBehavior.CinemaCamDelay) ShowRide(arrow);
@@ -117,10 +128,11 @@ public sealed partial class FPSPlayer
     /// The view comes back and slow motion ends. The outcome is checked now, or, while the arrow still flies,
     /// when it lands. A shot that met no target nor the girl shows the player where it passed the nearest one.
     /// </summary>
-    private void FinishRide(bool showMiss)
+    private void FinishRide(RideEnd reason, bool showMiss)
     {
         var arrow = _ridden;
         _ridden = null;
+        LastRideEnd = reason;
         _rideEndAt = double.PositiveInfinity;
         var inFlight = arrow.Exists() && arrow.InFlight;
         if (arrow.Exists() && inFlight) arrow.outcomePending = true;

@@ -17,6 +17,6 @@ public sealed class ActionCamDisabler : Behaviour
         var arrow = other.GetComponent<ArrowObject>();
         if (arrow?.arrowTrail is { } trail) trail.Enabled = false;
         // Only the ridden arrow's view ends here; one flying on after its ride leaves the next shot's alone.
-        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EndShotView(arrow);
+        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EndShotView(arrow, RideEnd.Volume);
     }
 }

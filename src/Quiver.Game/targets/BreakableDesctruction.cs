@@ -83,10 +83,12 @@ public sealed class BreakableDesctruction : Behaviour
         if (disableActionCam)
         {
             if (arrow.arrowTrail is { } trail) trail.Enabled = false;
-            player.EndShotView(arrow);
+            player.EndShotView(arrow, RideEnd.Volume);
         }
         else
         {
+            // The burst holds time nearly still, also after a long flight whose slow motion had already ended.
+            player.bulletTimeActive = true;
             StartSequence(StayAndSpeedUpBulletTime(arrow, StayTime));
         }
     }
@@ -156,7 +158,7 @@ public sealed class BreakableDesctruction : Behaviour
     private void AfterStay()
     {
         SetBulletTimeSpeed(AfterStaySpeed);
-        if (FPSPlayerComponent.Exists() && _stayArrow is not null) FPSPlayerComponent.EndRide(_stayArrow, ArrowObject.ViewStayAfterHit);
+        if (FPSPlayerComponent.Exists() && _stayArrow is not null) FPSPlayerComponent.EndRide(_stayArrow, ArrowObject.ViewStayAfterHit, RideEnd.Burst);
     }
 
     // Only while the arrow that burst the target is still ridden: a later shot's slow motion is its own.

@@ -22,16 +22,16 @@ public class RideTests
     /// a second), the strike for the girl.
     /// </summary>
     [Theory]
-    [InlineData("sky", Full, ArrowObject.MissRideTime)]
-    [InlineData("sky", Half, ArrowObject.MissRideTime)]
-    [InlineData("sky", Tap, ArrowObject.MissRideTime)]
-    [InlineData("ground", Full, 0f)]
-    [InlineData("ground", Half, 0f)]
-    [InlineData("target", Full, 2f)]
-    [InlineData("target", Half, 2f)]
-    [InlineData("girl", Full, 1f)]
-    [InlineData("girl", Half, 1f)]
-    public void EveryShot_HandsTheViewBack_InItsTime(string at, float hold, float limit)
+    [InlineData("sky", Full, ArrowObject.MissRideTime, RideEnd.Missed)]
+    [InlineData("sky", Half, ArrowObject.MissRideTime, RideEnd.Missed)]
+    [InlineData("sky", Tap, ArrowObject.MissRideTime, RideEnd.Missed)]
+    [InlineData("ground", Full, 0f, RideEnd.Landed)]
+    [InlineData("ground", Half, 0f, RideEnd.Landed)]
+    [InlineData("target", Full, 2f, RideEnd.Burst)]
+    [InlineData("target", Half, 2f, RideEnd.Burst)]
+    [InlineData("girl", Full, 1f, RideEnd.Strike)]
+    [InlineData("girl", Half, 1f, RideEnd.Strike)]
+    public void EveryShot_HandsTheViewBack_InItsTime(string at, float hold, float limit, RideEnd ending)
     {
         using var host = ShotHost.Level("L1-3");
         var player = host.Player();
@@ -67,6 +67,7 @@ public class RideTests
 
         Assert.False(waiting, $"the shot missed the {at}");
         Assert.InRange(player.PlayTime - moment, 0, limit + 0.05f);
+        Assert.Equal(ending, player.LastRideEnd);
         Assert.False(host.Cinema().toggleState);
         Assert.Equal(at == "target", target.Shatterings > 0);
         Assert.Equal(at == "girl", player.isGirlDead);
@@ -77,21 +78,43 @@ public class RideTests
     }
 
     [Fact]
-    public void TimeOut_EndsTheRide_TheArrowFliesOn_AndItsHitStillCompletesTheLevel()
+    public void TimeOut_OffCourse_EndsTheRide_AndTheArrowGoesBackToThePoolLater()
+    {
+        using var host = ShotHost.Level("L1-3");
+        var player = host.Player();
+        host.Aim(0f, 20f);
+        var arrow = host.Shoot();
+        arrow.bulletActiveTime = 0;
+        host.Step();
+
+        Assert.False(player.RideActive);
+        Assert.Equal(RideEnd.TimedOut, player.LastRideEnd);
+        Assert.True(arrow.restoreToPool);
+        Assert.True(arrow.InFlight);
+        Assert.True(host.RunUntil(() => !arrow.SceneObject.ActiveSelf, 60 * 4));
+    }
+
+    [Fact]
+    public void TimeOut_OnCourse_SpeedsTimeUp_TheRideGoesOnToTheBurst_AndTheLevelCompletes()
     {
         using var host = ShotHost.Level("L1");
         var player = host.Player();
         var target = host.Find<BreakableDesctruction>()!;
         host.AimAt(target.Centre, holdSeconds: Tap);
         var arrow = host.Shoot(Tap);
+        host.StepReal(0.3f);
         arrow.bulletActiveTime = 0;
         host.Step();
 
-        Assert.False(player.RideActive);
-        Assert.True(arrow.restoreToPool);
-        Assert.False(host.Cinema().toggleState);
-        Assert.True(arrow.outcomePending);
+        Assert.True(player.RideActive);
+        Assert.False(player.bulletTimeActive);
         Assert.True(host.RunUntil(() => target.Shatterings > 0, 300));
+        Assert.True(host.Cinema().toggleState);
+        host.StepReal(BreakableDesctruction.StayTime - 0.1f);
+        Assert.True(player.bulletTimeActive);
+        Assert.True(host.World.Time.TimeScale < 2f * BreakableDesctruction.StaySpeed);
+        Assert.True(host.RunUntil(() => !player.RideActive, 200));
+        Assert.Equal(RideEnd.Burst, player.LastRideEnd);
         Assert.True(host.RunUntil(() => host.World.Preferences.GetInt("L1") == 1, 600));
         host.StepReal(2.2f);
         Assert.True(LevelCompletionGUIManager.Instance!.SceneObject.ActiveSelf);
