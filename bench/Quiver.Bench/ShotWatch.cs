@@ -127,7 +127,9 @@ public sealed class ShotWatch(HeadlessHost host, Random random)
             _ => landed is { } l ? l + ArrowObject.ViewStayAfterHit : FPSPlayer.RideLimit,
         };
         var fault = ended > Math.Min(limit, FPSPlayer.RideLimit) + Slack ? $"the view came back after {ended:0.00} s ({ending}), the limit was {limit:0.00} s" : CheckView(player);
+        var ammo = player.WeaponBehaviorComponent!.ammo;
         fault ??= AfterFlight(player);
+        if (fault is null && player.WeaponBehaviorComponent.ammo < ammo) fault = "an arrow left without a draw";
         var hitTarget = player.targets < targetsBefore;
         return new ShotRecord(level, ending, true, hitTarget, player.isGirlDead && !girlBefore, hitTarget && slowest <= SlowMotionScale, fault);
     }

@@ -10,7 +10,7 @@ namespace Quiver.Game.Framework;
 /// release, no earlier than <see cref="pullTime"/> after the draw began, and the shot goes
 /// <see cref="releaseTime"/> later. Every shot takes one of <see cref="ammo"/>, the arrows left; none are
 /// drawn without one. Clearing <see cref="shooting"/> (the game stopping the player) drops the draw. While the
-/// arrow's ride is on or about to start the bow waits, and a press made then (it ends the ride) draws nothing.
+/// arrow's ride is on or about to start the bow waits, and a press made then, or as the ride ends, draws nothing.
 /// </summary>
 public sealed class WeaponBehavior : Behaviour
 {
@@ -139,7 +139,7 @@ public sealed class WeaponBehavior : Behaviour
         switch (_state)
         {
             case BowState.Idle:
-                var riding = FPSPlayerComponent is { RideActive: true };
+                var riding = FPSPlayerComponent is { } player && (player.RideActive || player.RideEndFrame == World.Time.FrameCount);
                 if (!held) _armed = true;
                 else if (riding) _armed = false;
                 if (held && _armed && !riding && ammo >= 1 && dt > 0) BeginDraw(now);

@@ -1,5 +1,6 @@
 using Quiver.Engine;
 using Quiver.Game.Framework;
+using Quiver.Game.Screens;
 
 namespace Quiver.Game.Player;
 
@@ -36,6 +37,9 @@ public sealed partial class FPSPlayer
 
     /// <summary>What ended the last ride.</summary>
     public RideEnd LastRideEnd { get; private set; }
+
+    /// <summary>The frame the last ride ended in: a press in it meant the ride, not a new draw.</summary>
+    public long RideEndFrame { get; private set; } = -1;
 
     /// <summary>Called by the bow as the arrow leaves: the action camera comes on a moment later.</summary>
     public void BeginRide(ArrowObject arrow)
@@ -133,11 +137,14 @@ public sealed partial class FPSPlayer
         var arrow = _ridden;
         _ridden = null;
         LastRideEnd = reason;
+        RideEndFrame = World.Time.FrameCount;
         _rideEndAt = double.PositiveInfinity;
         var inFlight = arrow.Exists() && arrow.InFlight;
         if (arrow.Exists() && inFlight) arrow.outcomePending = true;
         if (_rideOwnsView && CinemaCameraOn) Cinema!.ToggleCinemaCamera(false, checkOutcome: !inFlight);
         else if (!inFlight) CheckStats();
+        // The outcome may wait for the landing; the arrows left show at once.
+        if (inFlight && HUD.Instance.Exists() && HUD.Instance.ArrowsLabel is { } arrows) arrows.Text = NumberText.Of(WeaponBehaviorComponent?.ammo ?? 0);
         _rideOwnsView = false;
         DeActivateBulletTime();
         if (showMiss && arrow.Exists() && arrow.Missed && missMarker.Exists() && arrow.ClosestApproach is { } near) missMarker.Show(near);

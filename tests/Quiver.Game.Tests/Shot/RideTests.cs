@@ -242,6 +242,25 @@ public class RideTests
     }
 
     [Fact]
+    public void SkipBeforeTheCameraComesOn_EndsTheRide_AndTheTapDrawsNothing()
+    {
+        using var host = ShotHost.Level("L1-3");
+        host.Aim(0f, 20f);
+        host.Shoot();
+        var ammo = host.Bow().ammo;
+        Assert.False(host.Cinema().toggleState);
+
+        host.Press(InputControl.FireButton);
+        Assert.False(host.Player().RideActive);
+        Assert.Equal(RideEnd.Skipped, host.Player().LastRideEnd);
+        host.StepReal(1f);
+
+        Assert.False(host.Cinema().toggleState);
+        Assert.False(host.Bow().ArrowNocked);
+        Assert.Equal(ammo, host.Bow().ammo);
+    }
+
+    [Fact]
     public void ANewShotAfterASkip_IsNotEndedByTheArrowFlyingOn()
     {
         using var host = ShotHost.Level("L1-3");
