@@ -129,7 +129,8 @@ public sealed class ShotWatch(HeadlessHost host, Random random)
         var fault = ended > Math.Min(limit, FPSPlayer.RideLimit) + Slack ? $"the view came back after {ended:0.00} s ({ending}), the limit was {limit:0.00} s" : CheckView(player);
         var ammo = player.WeaponBehaviorComponent!.ammo;
         fault ??= AfterFlight(player);
-        if (fault is null && player.WeaponBehaviorComponent.ammo < ammo) fault = "an arrow left without a draw";
+        // A decided level takes the arrows away; otherwise none may leave without a draw.
+        if (fault is null && !Decided(player) && player.WeaponBehaviorComponent.ammo < ammo) fault = "an arrow left without a draw";
         var hitTarget = player.targets < targetsBefore;
         return new ShotRecord(level, ending, true, hitTarget, player.isGirlDead && !girlBefore, hitTarget && slowest <= SlowMotionScale, fault);
     }

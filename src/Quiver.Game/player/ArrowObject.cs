@@ -61,7 +61,7 @@ public sealed partial class ArrowObject : Behaviour
     public float velFactor;
     public float visibleDelay;
 
-    /// <summary>The level's extent: an arrow beyond it (past the ground's edge, under it, far above) has left.</summary>
+    /// <summary>The level's extent (template): an arrow beyond it (past the ground's edge, under it, far above) has left.</summary>
     public Vector3 levelBoundsMin = new(-300f, -1f, -300f);
     public Vector3 levelBoundsMax = new(300f, 150f, 300f);
 
@@ -241,7 +241,15 @@ public sealed partial class ArrowObject : Behaviour
         }
         if (hit) return;
         PlaceModel();
+        EndFlightOrRideWhenDue(position, ridden);
+    }
 
+    /// <summary>
+    /// A flight ends when it leaves the level; its ride when it has missed (passed its target, or a miss has had
+    /// its moment) or its time is up.
+    /// </summary>
+    private void EndFlightOrRideWhenDue(Vector3 position, bool ridden)
+    {
         if (LeftLevel(position))
         {
             EndShotView(RideEnd.LeftLevel);
@@ -257,21 +265,19 @@ public sealed partial class ArrowObject : Behaviour
         }
         if (ridden && _missRide && now > _shotPlayTime + MissRideTime) EndShotView(RideEnd.Missed);
 
-        if (!restoreToPool && !_hurried && now > _shotPlayTime + bulletActiveTime)
+        if (restoreToPool || _hurried || now <= _shotPlayTime + bulletActiveTime) return;
+        if (ridden && (_metTargetOrGirl || !_missRide))
         {
-            if (ridden && (_metTargetOrGirl || !_missRide))
-            {
-                // On course for its target, or bursting it: rather than cut the view just short of the moment, time
-                // speeds up (a burst slows it again) and the ride goes on to the strike, or until the arrow passes.
-                _hurried = true;
-                if (!_metTargetOrGirl) player!.DeActivateBulletTime();
-                return;
-            }
-            EndShotView(RideEnd.TimedOut);
-            Invoke(nameof(RestoreThisArrowToPool), PoolReturnDelay);
-            restoreToPool = true;
-            bulletActiveTime = 5;
+            // On course for its target, or bursting it: rather than cut the view just short of the moment, time
+            // speeds up (a burst slows it again) and the ride goes on to the strike, or until the arrow passes.
+            _hurried = true;
+            if (!_metTargetOrGirl) FPSPlayerComponent!.DeActivateBulletTime();
+            return;
         }
+        EndShotView(RideEnd.TimedOut);
+        Invoke(nameof(RestoreThisArrowToPool), PoolReturnDelay);
+        restoreToPool = true;
+        bulletActiveTime = 5;
     }
 
     /// <summary>This arrow's shot view ends now: the camera comes back and slow motion ends.</summary>
