@@ -74,7 +74,10 @@ public static class Program
             return 0;
         });
 
-        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels.") { framesCommand, botCommand };
+        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels, 'shots' to fire thousands of shots.")
+        {
+            framesCommand, botCommand, ShotsBench.CreateCommand(),
+        };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {

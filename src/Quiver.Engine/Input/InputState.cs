@@ -68,6 +68,12 @@ public sealed class InputState
     public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.WentDown;
     public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.WentUp;
 
+    /// <summary>
+    /// The device behind a named button went down this frame, even while its touch button is off: for a press
+    /// that interrupts whatever switched the controls off. The press still stays silent as a held button.
+    /// </summary>
+    public bool GetButtonDownUngated(string name) => _buttons.TryGetValue(name, out var b) && b.WentDownUngated;
+
     /// <summary>Host side: whether the device behind a named button is held now.</summary>
     public void SetRaw(string name, bool held)
     {
@@ -128,6 +134,8 @@ public sealed class InputState
             var held = button.Raw || button.PressedSinceSample || button.Touch || (viewHeld && button == view);
             if (!held) button.Suppressed = false;
             else if (button.Gated) button.Suppressed = true;
+            button.WentDownUngated = held && !button.HeldUngated;
+            button.HeldUngated = held;
             var visible = held && !button.Suppressed;
             button.WentDown = visible && !button.Held;
             button.WentUp = !held && button.Held && !button.Gated;
@@ -158,5 +166,7 @@ public sealed class InputState
         public bool Held;
         public bool WentDown;
         public bool WentUp;
+        public bool HeldUngated;
+        public bool WentDownUngated;
     }
 }

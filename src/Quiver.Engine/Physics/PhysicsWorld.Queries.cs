@@ -4,11 +4,13 @@ using Jitter2.LinearMath;
 
 namespace Quiver.Engine.Physics;
 
-/// <summary>Ray casts and overlap tests. Each one first takes up what game code moved this frame.</summary>
+/// <summary>Ray casts, sphere casts and overlap tests. Each one first takes up what game code moved this frame.</summary>
 public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private DynamicTree.SweepCastFilterPre? _queryPre;
+    private DynamicTree.SweepCastFilterPost? _queryPost;
     // Room for a trigger among a shattered target's chunks.
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _queryMask;
@@ -39,6 +41,31 @@ public sealed partial class PhysicsWorld
             found = Native.DynamicTree.RayCast(jOrigin, jDirection, maxDistance, _rayPre, _rayPost, out proxy, out normal, out distance);
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(origin + unit * distance, normal, distance, shape.Collider);
+        return true;
+    }
+
+    /// <summary>
+    /// The nearest collider a sphere of <paramref name="radius"/> meets moving from <paramref name="origin"/> along
+    /// <paramref name="direction"/>: a ray with thickness, for what a body will graze. The hit's distance is how far
+    /// the centre travels, its point where the sphere touches. A collider the sphere starts in is not hit.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0) || !(radius > 0) || !float.IsFinite(radius) || !IsFinite(origin)) return false;
+        SyncTransforms();
+        var unit = direction / length;
+        BeginQuery(layerMask, triggers);
+        JVector jOrigin = origin;
+        JVector jDirection = unit;
+        _queryPre ??= RayPreFilter;
+        _queryPost ??= SweepQueryPostFilter;
+        var reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!Native.DynamicTree.SweepCastSphere(radius, jOrigin, jDirection, reach, _queryPre, _queryPost, out var proxy, out _, out var point, out var normal, out var distance)
+            || proxy is not ColliderShape shape) return false;
+        hit = new RaycastHit(point, normal, distance, shape.Collider);
         return true;
     }
 
@@ -87,6 +114,9 @@ public sealed partial class PhysicsWorld
     private bool Accepts(Collider c) => (_queryMask & (1 << c.SceneObject.Layer)) != 0 && (_queryTriggers || !c.BuiltTrigger);
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape.Collider);
+
+    // A sphere that starts inside a shape touches it at once, with no normal; like a ray, it looks past it.
+    private static bool SweepQueryPostFilter(DynamicTree.SweepCastResult result) => result.Lambda > 0 || result.Normal != JVector.Zero;
 
     // The simulation reports a ray that starts inside a shape as a hit at distance 0 with no normal.
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0 || result.Normal != JVector.Zero;

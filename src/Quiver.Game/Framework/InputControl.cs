@@ -24,6 +24,9 @@ public sealed class InputControl : Behaviour
     public bool bulletTimePress;
     public bool pausePress;
 
+    /// <summary>Fire went down, even while its button is off for the arrow's ride: that press ends the ride.</summary>
+    public bool skipPress;
+
     /// <summary>Look movement this frame in degrees: x turns right, y looks up.</summary>
     public Vector2 look;
 
@@ -37,6 +40,7 @@ public sealed class InputControl : Behaviour
         useHold = input.GetButton(UseButton) || input.GetButtonDown(UseButton);
         bulletTimePress = input.GetButtonDown(BulletTimeButton);
         pausePress = input.GetButtonDown(PauseButton);
+        skipPress = input.GetButtonDownUngated(FireButton);
         look = input.Look;
     }
 }

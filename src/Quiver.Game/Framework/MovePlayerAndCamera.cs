@@ -28,15 +28,20 @@ public sealed class MovePlayerAndCamera : Behaviour
     protected override void Start()
     {
         FPSPlayerComponent ??= GetComponent<FPSPlayer>();
+        // Pause stays live during the ride: a player may stop the game at any moment.
         if (RigComponents.Length == 0 && World.FindObjectOfType<TouchRig>() is { } rig)
-            RigComponents = rig.SceneObject.GetComponentsInChildren<TouchButton>();
+            RigComponents = Array.FindAll(rig.SceneObject.GetComponentsInChildren<TouchButton>(), b => b.ButtonName != InputControl.PauseButton);
     }
 
-    /// <summary>true switches the cinema camera on, or off when it already is; false switches it off, if on.</summary>
-    public void ToggleCinemaCamera(bool state)
+    /// <summary>
+    /// true switches the cinema camera on, or off when it already is; false switches it off, if on. Switching
+    /// off checks the level's outcome, unless <paramref name="checkOutcome"/> is clear (the arrow still flies,
+    /// and its landing checks).
+    /// </summary>
+    public void ToggleCinemaCamera(bool state, bool checkOutcome = true)
     {
         if (state && !toggleState) SwitchOn();
-        else if (toggleState) SwitchOff();
+        else if (toggleState) SwitchOff(checkOutcome);
     }
 
     /// <summary>Shows or hides the player's own screen furniture: the touch buttons and the crosshair.</summary>
@@ -83,7 +88,7 @@ public sealed class MovePlayerAndCamera : Behaviour
         toggleState = true;
     }
 
-    private void SwitchOff()
+    private void SwitchOff(bool checkOutcome)
     {
         var player = FPSPlayerComponent;
         toggleState = false;
@@ -100,7 +105,7 @@ public sealed class MovePlayerAndCamera : Behaviour
         FPSPlayerObj?.SetActive(true);
         SetMainCamera(true);
         CancelPlayerActions();
-        if (player.Exists()) player.CheckStats();
+        if (checkOutcome && player.Exists()) player.CheckStats();
         PlaceRigAtShotOrigin();
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.Audio;
@@ -14,7 +13,8 @@ namespace Quiver.Game.Framework;
 /// <see cref="maxHoldTime"/> and <see cref="fireHoldMult"/> is the draw fraction. Letting go starts the
 /// release, no earlier than <see cref="pullTime"/> after the draw began, and the shot goes
 /// <see cref="releaseTime"/> later. Every shot takes one of <see cref="ammo"/>, the arrows left; none are
-/// drawn without one. Clearing <see cref="shooting"/> (the game stopping the player) drops the draw.
+/// drawn without one. Clearing <see cref="shooting"/> (the game stopping the player) drops the draw. While the
+/// arrow's ride is on or about to start the bow waits, and a press made then, or as the ride ends, draws nothing.
 /// </summary>
 public sealed class WeaponBehavior : Behaviour
 {
@@ -68,6 +68,9 @@ public sealed class WeaponBehavior : Behaviour
 
     public Transform? shotOrigin;
 
+    /// <summary>The nock of the arrow on the string, where the arrow that leaves is seen to start.</summary>
+    public Transform? nockPoint;
+
     // The shot.
     public int projectilePoolIndex = 1;
     public float projSpawnForward = 0.5f;
@@ -100,6 +103,7 @@ public sealed class WeaponBehavior : Behaviour
     private float _drawStart;
     private float _fireAt;
     private float _shown;
+    private bool _armed = true;
 
     private enum BowState
     {
@@ -107,10 +111,6 @@ public sealed class WeaponBehavior : Behaviour
         Drawing,
         Releasing,
     }
-
-    private readonly Action _cinemaOn;
-
-    public WeaponBehavior() => _cinemaOn = EnableCinemaCamNow;
 
     /// <summary>How far the string is pulled back as drawn, 0 to 1: follows the draw, snaps forward on the shot.</summary>
     public float DrawAmount => _shown;
@@ -143,7 +143,10 @@ public sealed class WeaponBehavior : Behaviour
         switch (_state)
         {
             case BowState.Idle:
-                if (held && ammo >= 1 && dt > 0) BeginDraw(now);
+                var riding = FPSPlayerComponent is { } player && (player.RideActive || player.RideEndFrame == World.Time.FrameCount);
+                if (!held) _armed = true;
+                else if (riding) _armed = false;
+                if (held && _armed && !riding && ammo >= 1 && dt > 0) BeginDraw(now);
                 break;
             case BowState.Drawing:
                 if (held)
@@ -229,33 +232,28 @@ public sealed class WeaponBehavior : Behaviour
         var capsule = player.Exists() ? player.FPSWalkerComponent?.capsule : null;
         if (capsule.Exists() && arrowObject.GetComponent<Collider>() is { } arrowCollider) World.Physics.IgnoreCollision(arrowCollider, capsule);
 
+        var direction = FPSPlayerComponent is { CameraControlComponent.thirdPersonActive: true } ? camera.Forward : weaponLookDirection;
+        var impulse = direction * projectileForceAmt;
         if (arrowObject.GetComponent<ArrowObject>() is { } arrow)
         {
-            arrow.InitializeProjectile();
+            arrow.InitializeProjectile(body is null ? Vector3.Zero : impulse / body.Mass);
             CurrentArrowRef = arrow;
             if (player.Exists() && player.autoCam.Exists()) player.autoCam.Target = arrowObject.Transform;
             if (arrow.arrowTrail is not null) arrow.arrowTrail.Enabled = false;
-            StartSequence(EnableCinemaCamAfter(CinemaCamDelay));
             arrow.damageAddAmt = arrow.damageAdd * fireHoldMult;
             arrow.velFactor = projectileForce != 0 ? projectileForce * fireHoldMult / projectileForce : 0f;
             arrow.objectPoolIndex = projectilePoolIndex;
             arrow.visibleDelay = 0f;
+            // Seen from the archer's eye, the arrow leaves from the bow, not from between the eyes.
+            if (nockPoint.Exists()) arrow.LeaveFrom(nockPoint.Position);
+            // The view goes over to the arrow a moment later (the ride's own clock, so slow motion and pauses do not stretch it).
+            if (player.Exists()) player.BeginRide(arrow);
         }
 
         if (body is null) return;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        var direction = FPSPlayerComponent is { CameraControlComponent.thirdPersonActive: true } ? camera.Forward : weaponLookDirection;
-        body.AddForce(direction * projectileForceAmt, ForceMode.Impulse);
-    }
-
-    /// <summary>The view goes over to the arrow a moment after it leaves, in real time so slow motion does not stretch it.</summary>
-    public IEnumerator EnableCinemaCamAfter(float time) => After(time, _cinemaOn, realTime: true);
-
-    private void EnableCinemaCamNow()
-    {
-        if (CurrentArrowRef.Exists()) CurrentArrowRef.StartSequence(CurrentArrowRef.EnableTrail(TrailDelay));
-        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EnableCinemaCamPlayer();
+        body.AddForce(impulse, ForceMode.Impulse);
     }
 
     private void UpdateAim()

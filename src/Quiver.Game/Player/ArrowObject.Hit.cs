@@ -16,13 +16,19 @@ public sealed partial class ArrowObject
     public const float SinkDepth = 0.15f;
     public const string AnchorName = "Arrow Anchor";
 
+    /// <summary>
+    /// The hit ray struck. The ride's view stays on a hit for a second; a shot that met no target nor the girl
+    /// has nothing to show, so its ride ends as it lands.
+    /// </summary>
     public void HitTarget()
     {
         var world = World;
         var player = FPSPlayerComponent;
-        if (player.Exists())
+        // While a burst holds time still, its end ends the view; a strike just behind the target waits for it.
+        if (player.Exists() && player.RiddenArrow == this && !InBurst)
         {
-            player.DisableCinemaCamPlayer(ViewStayAfterHit);
+            if (Missed) player.EndRide(this, 0f, RideEnd.Landed);
+            else player.EndRide(this, ViewStayAfterHit, RideEnd.Strike);
             player.DeActivateBulletTime();
             player.RestoreActionCamTransform();
         }
@@ -66,6 +72,8 @@ public sealed partial class ArrowObject
         hitTime = world.Time.Time;
         hit = true;
         SceneObject.Tag = SceneObject.Untagged;
+        PlaceModel();
+        if (player.Exists()) player.ArrowLanded(this);
     }
 
     private void DealDamage(Collider struck)

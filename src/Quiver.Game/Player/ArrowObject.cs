@@ -10,9 +10,11 @@ using Quiver.Game.Framework;
 namespace Quiver.Game.Player;
 
 /// <summary>
-/// The arrow in flight. The physics engine flies it (a trigger box, so it never bounces); each frame it turns
-/// along its velocity and looks ahead with two short rays: the approach ray deepens slow motion near a target
-/// or the girl, the hit ray finds what it strikes. A flight that never strikes ends by real-time time-out.
+/// The arrow in flight. The physics engine flies it (a trigger box, so it never bounces). As it leaves, it looks
+/// along the course it will fly to choose the shot's slow motion; each frame it turns along its velocity and
+/// looks ahead with two short rays, swept from where it was the frame before: the approach ray deepens slow
+/// motion near a target or the girl, the hit ray finds what it strikes. Whatever it does, its ride ends: on a
+/// strike, on leaving the level, when a miss has had its moment, or by time-out.
 /// </summary>
 public sealed partial class ArrowObject : Behaviour
 {
@@ -62,7 +64,20 @@ public sealed partial class ArrowObject : Behaviour
     public int rayMask = Layers.AllLayers;
     public float velFactor;
     public float visibleDelay;
+
+    /// <summary>The level's extent (template): an arrow beyond it (past the ground's edge, under it, far above) has left.</summary>
+    public Vector3 levelBoundsMin = new(-300f, -1f, -300f);
+    public Vector3 levelBoundsMax = new(300f, 150f, 300f);
+
+    /// <summary>This arrow's ride ended while it flew on: its landing checks the level's outcome.</summary>
+    public bool outcomePending;
+
     private readonly Action _trailOn;
+    private Vector3 _firstFlightScale = Vector3.One + ScaleGrowth;
+    private double _shotPlayTime;
+    private Vector3 _lastPosition;
+    private float _flown;
+    private bool _hurried;
 
     public ArrowObject() => _trailOn = TrailOn;
 
@@ -72,6 +87,8 @@ public sealed partial class ArrowObject : Behaviour
     // The anchor that holds the arrow to a moving body it strikes is made with the arrow, not at its first hit.
     protected override void Awake()
     {
+        _firstFlightScale = Transform.LocalScale + ScaleGrowth;
+        _model = Transform.Find(Content.Templates.ArrowTemplate.ModelName);
         emptyObject = World.Add(new SceneObject(AnchorName));
         emptyObject.Transform.ReserveChildren(1);
     }
@@ -81,8 +98,17 @@ public sealed partial class ArrowObject : Behaviour
         if (emptyObject.Exists()) World.Destroy(emptyObject);
     }
 
-    /// <summary>Called by the bow once per shot, after taking the arrow from the pool and before the launch impulse.</summary>
-    public void InitializeProjectile()
+    /// <summary>Flying: not stuck, not back in the pool.</summary>
+    public bool InFlight => !hit && SceneObject.ActiveInHierarchy;
+
+    /// <summary>A launch whose speed is not known: the arrow looks straight ahead.</summary>
+    public void InitializeProjectile() => InitializeProjectile(Vector3.Zero);
+
+    /// <summary>
+    /// Called by the bow once per shot, after taking the arrow from the pool and before the launch impulse
+    /// that will give it <paramref name="launchVelocity"/>.
+    /// </summary>
+    public void InitializeProjectile(Vector3 launchVelocity)
     {
         var world = World;
         SceneObject.Tag = ArrowTag;
@@ -104,11 +130,13 @@ public sealed partial class ArrowObject : Behaviour
         arrowHasHit = false;
         hit = false;
         falling = false;
+        outcomePending = false;
+        _hurried = false;
+        bulletActiveTime = 5;
 
         myRigidbody = GetComponent<Rigidbody>();
         myBoxCol = GetComponent<BoxCollider>();
         myMeshRenderer = GetComponentInChildren<MeshRenderer>();
-        if (myBoxCol is not null) myBoxCol.Size = initialColSize;
         startTime = world.Time.Time;
         if (myRigidbody is not null) myRigidbody.IsKinematic = false;
         if (myBoxCol is not null) myBoxCol.IsTrigger = true;
@@ -116,20 +144,29 @@ public sealed partial class ArrowObject : Behaviour
         if (QuorObjectPool.instance.Exists()) Transform.SetParent(QuorObjectPool.instance.Transform, worldPositionStays: true);
         Transform.LocalScale += ScaleGrowth;
         KeepModelSize();
+        KeepHitBoxSize();
         DeleteEmptyObj();
 
-        if (world.Physics.Raycast(Transform.Position, Transform.Forward, out var start, StartRayLength, rayMask, QueryTriggers.Collide))
+        _shotPlayTime = PlayTime;
+        _lastPosition = Transform.Position;
+        _flown = 0f;
+        BeginCourse();
+
+        // The start ray follows the course the arrow will fly, so it sees what the arrow will strike.
+        if (CastCourse(Transform.Position, launchVelocity))
         {
             hitDetected = true;
-            if (player.Exists()) player.bulletTimeSpeed = IsTargetOrGirl(start.Collider) ? SpeedOnTarget : SpeedOnOther;
+            _courseSpeed = IsTargetOrGirl(startRayHit.Collider) ? SpeedOnTarget : SpeedOnOther;
         }
         else
         {
             hitDetected = false;
-            if (player.Exists()) player.bulletTimeSpeed = SpeedOnNothing;
-            bulletActiveTime = 0;
+            _courseSpeed = SpeedOnNothing;
             if (arrowTrail is not null) arrowTrail.StartWidth = TrailStartWidthNoHit;
         }
+        if (player.Exists()) player.bulletTimeSpeed = _courseSpeed;
+        _missRide = !hitDetected || !IsTargetOrGirl(startRayHit.Collider);
+        _strikeDistance = startRayDistance;
     }
 
     protected override void Update()
@@ -158,20 +195,44 @@ public sealed partial class ArrowObject : Behaviour
 
     private void FlightStep()
     {
-        var world = World;
         var player = FPSPlayerComponent;
+        var ridden = IsRidden;
         var position = Transform.Position;
-        var forward = Transform.Forward;
+        var from = _lastPosition;
+        var path = position - from;
+        var moved = path.Length();
+        var direction = moved > 1e-6f ? path / moved : Transform.Forward;
+        _lastPosition = position;
+        _flown += moved;
+        if (ridden) TrackClosestApproach(from, position);
 
-        if (world.Physics.Raycast(position, forward, out var approach, ApproachRayLength, rayMask, QueryTriggers.Collide)
-            && IsTargetOrGirl(approach.Collider) && player.Exists())
-            player.bulletTimeSpeed = SpeedApproach;
+        // Both rays start where the arrow was last frame: however far it went in between, nothing is skipped.
+        var near = World.Physics.SphereCast(from, HitBoxRadius, direction, out var approach, moved + ApproachRayLength, rayMask, QueryTriggers.Collide)
+            && IsTargetOrGirl(approach.Collider);
+        if (near && ridden)
+        {
+            player!.bulletTimeSpeed = SpeedApproach;
+            Approached = _approaching = true;
+            if (_missRide)
+            {
+                // Something came into its way after all: the ride stays for the hit, or until it has passed.
+                _missRide = false;
+                _strikeDistance = _flown + ApproachRayLength;
+            }
+        }
+        else if (_approaching && ridden && !_metTargetOrGirl)
+        {
+            // A near miss: once past what it nearly struck, the flight goes on at its own speed.
+            _approaching = false;
+            player!.bulletTimeSpeed = _courseSpeed;
+        }
 
-        if (world.Physics.Raycast(position, forward, out arrowRayHit, HitRayLength, rayMask, QueryTriggers.Ignore))
+        if (CastHit(from, direction, moved + HitRayLength, out arrowRayHit) && !TargetStandsBefore(position, arrowRayHit.Point))
         {
             if (arrowRayHit.Collider.CompareTag(GirlTag))
             {
-                if (player.Exists()) player.bulletTimeSpeed = SpeedGirlHit;
+                _metTargetOrGirl = true;
+                if (ridden) player!.bulletTimeSpeed = SpeedGirlHit;
                 arrowRayHit.Collider.GetComponentInParent<Targets.PlayerObject>()?.Kill();
             }
             HitTarget();
@@ -182,25 +243,72 @@ public sealed partial class ArrowObject : Behaviour
             var velocity = myRigidbody.Velocity;
             if (velocity.Length() > 0.01f) Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
         }
-
-        if (!restoreToPool && world.Time.RealTime > shotTime + bulletActiveTime)
-        {
-            if (player.Exists())
-            {
-                player.DisableCinemaCamPlayer();
-                player.DeActivateBulletTime();
-                player.RestoreActionCamTransform();
-            }
-            Invoke(nameof(RestoreThisArrowToPool), PoolReturnDelay);
-            restoreToPool = true;
-            bulletActiveTime = 5;
-        }
+        if (hit) return;
+        PlaceModel();
+        EndFlightOrRideWhenDue(position, ridden);
     }
+
+    /// <summary>
+    /// A flight ends when it leaves the level; its ride when it has missed (passed its target, or a miss has had
+    /// its moment) or its time is up.
+    /// </summary>
+    private void EndFlightOrRideWhenDue(Vector3 position, bool ridden)
+    {
+        if (LeftLevel(position))
+        {
+            EndShotView(RideEnd.LeftLevel);
+            RestoreThisArrowToPool();
+            return;
+        }
+        var now = PlayTime;
+        if (ridden && !_missRide && !_metTargetOrGirl && _flown > _strikeDistance + PassMargin)
+        {
+            // It was on course for a target that has since moved away.
+            _missRide = true;
+            EndShotView(RideEnd.Missed);
+        }
+        if (ridden && _missRide && now > _shotPlayTime + MissRideTime) EndShotView(RideEnd.Missed);
+
+        if (restoreToPool || _hurried || now <= _shotPlayTime + bulletActiveTime) return;
+        if (ridden && (_metTargetOrGirl || !_missRide))
+        {
+            // On course for its target, or bursting it: rather than cut the view just short of the moment, time
+            // speeds up (a burst slows it again) and the ride goes on to the strike, or until the arrow passes.
+            _hurried = true;
+            if (!_metTargetOrGirl) FPSPlayerComponent!.DeActivateBulletTime();
+            return;
+        }
+        EndShotView(RideEnd.TimedOut);
+        Invoke(nameof(RestoreThisArrowToPool), PoolReturnDelay);
+        restoreToPool = true;
+        bulletActiveTime = 5;
+    }
+
+    /// <summary>This arrow's shot view ends now: the camera comes back and slow motion ends.</summary>
+    private void EndShotView(RideEnd reason)
+    {
+        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EndShotView(this, reason);
+    }
+
+    private bool IsRidden => FPSPlayerComponent is { } player && player.Exists() && player.RiddenArrow == this;
+
+    /// <summary>Real seconds of play since the level began (the world's real time without a player).</summary>
+    private double PlayTime => FPSPlayerComponent is { } player && player.Exists() ? player.PlayTime : World.Time.RealTimeAsDouble;
+
+    private bool LeftLevel(Vector3 p) =>
+        p.X < levelBoundsMin.X || p.Y < levelBoundsMin.Y || p.Z < levelBoundsMin.Z
+        || p.X > levelBoundsMax.X || p.Y > levelBoundsMax.Y || p.Z > levelBoundsMax.Z;
 
     public void RestoreThisArrowToPool()
     {
         ParentToPool();
         QuorObjectPool.instance?.RecyclePooledObj(objectPoolIndex, SceneObject);
+    }
+
+    // Back in the pool (or its level going): a flight that ends here still gets its outcome checked.
+    protected override void OnDisable()
+    {
+        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.ArrowLanded(this);
     }
 
     public void DeleteEmptyObj()
@@ -236,10 +344,25 @@ public sealed partial class ArrowObject : Behaviour
     /// <summary>The arrow's own scale grows at every launch; the model under it is scaled back so it looks the same.</summary>
     private void KeepModelSize()
     {
-        var model = Transform.Find(Content.Templates.ArrowTemplate.ModelName);
+        var model = _model;
         if (model is null) return;
         var s = Transform.LocalScale;
         model.LocalScale = new Vector3(s.X != 0 ? 1f / s.X : 1f, s.Y != 0 ? 1f / s.Y : 1f, 1f);
+    }
+
+    /// <summary>
+    /// The box is sized so that, under the grown scale, it is as big as on the arrow's first flight: a reused
+    /// arrow must not reach wider and shatter what it only passed near.
+    /// </summary>
+    private void KeepHitBoxSize()
+    {
+        if (myBoxCol is null) return;
+        var s = Transform.LocalScale;
+        var first = _firstFlightScale;
+        myBoxCol.Size = new Vector3(
+            s.X != 0 ? initialColSize.X * first.X / s.X : initialColSize.X,
+            s.Y != 0 ? initialColSize.Y * first.Y / s.Y : initialColSize.Y,
+            initialColSize.Z);
     }
 
     private void ParentToPool()

@@ -38,12 +38,33 @@ public sealed partial class FPSPlayer
 
     public void EnableCinemaCamPlayer() => Cinema?.ToggleCinemaCamera(true);
 
-    public void DisableCinemaCamPlayer() => Cinema?.ToggleCinemaCamera(false);
+    /// <summary>Switches the action camera off now, ending the arrow's ride if one is on.</summary>
+    public void DisableCinemaCamPlayer()
+    {
+        if (_ridden is { } arrow) EndRide(arrow, 0f, RideEnd.Volume);
+        if (!paused) Cinema?.ToggleCinemaCamera(false);
+    }
 
-    /// <summary>Switches the action camera off after <paramref name="time"/> seconds of real time.</summary>
-    public void DisableCinemaCamPlayer(float time) => StartSequence(ToggleCamCoroutine(time));
+    /// <summary>Switches the action camera off after <paramref name="time"/> seconds of real time (of play, during a ride).</summary>
+    public void DisableCinemaCamPlayer(float time)
+    {
+        if (_ridden is { } arrow) EndRide(arrow, time, RideEnd.Strike);
+        else StartSequence(ToggleCamCoroutine(time));
+    }
 
     public IEnumerator ToggleCamCoroutine(float time) => After(time, _cinemaOff, realTime: true);
+
+    /// <summary>
+    /// The end-of-shot calls for one arrow (a volume or target that ends the view): they count only for the
+    /// arrow being ridden, so an arrow flying on after its ride never ends the next shot's.
+    /// </summary>
+    public void EndShotView(ArrowObject? arrow, RideEnd reason)
+    {
+        if (arrow is null || arrow != _ridden) return;
+        EndRide(arrow, 0f, reason);
+        DeActivateBulletTime();
+        RestoreActionCamTransform();
+    }
 
     /// <summary>Third in every end-of-shot call order; the rig is put back by the camera switch itself.</summary>
     public void RestoreActionCamTransform() { }

@@ -17,6 +17,7 @@ public sealed partial class FPSPlayer
         if (restarting) return;
         // Whatever stopped or slowed the game, the fade runs at normal speed.
         World.Time.TimeScale = 1f;
+        World.Time.FixedDeltaTime = initialFixedTime;
         if (levelLoadFadeObj is not null)
             World.Instantiate(levelLoadFadeObj, Vector3.Zero, Quaternion.Identity).RequireComponent<LevelLoadFade>()
                 .FadeAndLoadLevel(name, Color.Black, LevelFadeLength, fadeIn: false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quiver.Engine.Audio;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
+using Quiver.Engine.Time;
 using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
 
@@ -17,6 +18,9 @@ public sealed partial class FPSPlayer
     public static readonly Vector3 ScreenCentre = new(0.5f, 0.5f, 0f);
 
     public const float LevelFadeLength = 2f;
+
+    /// <summary>The miss marker draws over the crosshair (depth 0) and under the pain flash and the fade.</summary>
+    public const float MissMarkerDepth = 10f;
 
     protected override void Start()
     {
@@ -55,9 +59,10 @@ public sealed partial class FPSPlayer
         if (otherfx is not null) otherfx.SpatialBlend = 0f;
         if (hitmarkfx is not null) hitmarkfx.SpatialBlend = 0f;
 
-        // 8. Whatever the last scene left (a lost level stops time), a level starts at normal speed.
+        // 8. Whatever the last scene left (a lost level stops time, slow motion shortens the physics step), a
+        //    level starts at normal speed with the engine's own step.
         world.Time.TimeScale = 1f;
-        initialFixedTime = world.Time.FixedDeltaTime;
+        world.Time.FixedDeltaTime = initialFixedTime = TimeState.DefaultFixedDeltaTime;
         usePressTime = 0f;
         useReleaseTime = -8f;
 
@@ -88,6 +93,12 @@ public sealed partial class FPSPlayer
                 hitmarkerGuiTexture.Texture = hitmarkerReticle;
                 hitmarkerGuiTexture.Enabled = false;
             }
+        }
+
+        if (missMarkerObj is not null)
+        {
+            missMarker = world.Instantiate(missMarkerObj, new Vector3(0.5f, 0.5f, MissMarkerDepth), rotation).GetComponent<MissMarker>();
+            if (missMarker is not null) missMarker.FPSPlayerComponent = this;
         }
 
         // 14. Reticle tints.
@@ -138,6 +149,9 @@ public sealed partial class FPSPlayer
         if (autoCam.Exists() && autoCam.GetComponentInChildren<Camera>(includeInactive: true) is { } cinemaCamera)
             orignalCinemaCamPosition = cinemaCamera.Transform.LocalPosition;
         zoomManager = world.FindObjectOfType<TouchRig>()?.GetComponentInChildren<ZoomManager>(includeInactive: true);
+
+        // The level's targets, for the mark a missed shot leaves.
+        LevelTargets = world.FindObjectsOfType<Targets.BreakableDesctruction>();
     }
 
     private static void ShowHealth(HealthText? text, HealthText[] texts, float value)

@@ -57,6 +57,9 @@ public sealed partial class FPSPlayer
             }
         }
 
+        // The arrow's ride: the camera coming on and going off, in play time.
+        UpdateRide(input);
+
         // 2. Slow motion.
         if (allowBulletTime) UpdateTimeScale(input, time);
 

@@ -29,6 +29,13 @@ public sealed partial class FPSPlayer : Behaviour
     public bool isGirlDead;
     public int targets;
 
+    /// <summary>Shows where a shot that hit nothing passed the nearest target.</summary>
+    public Template? missMarkerObj;
+    public MissMarker? missMarker;
+
+    /// <summary>The level's targets, found when the level starts.</summary>
+    public List<Targets.BreakableDesctruction> LevelTargets { get; private set; } = [];
+
     // The framework and scene objects.
     public Ironsights? IronsightsComponent;
     public InputControl? InputComponent;

@@ -36,10 +36,12 @@ public sealed class GamePauseGUIManager : Behaviour
 
     public void ResumeGame()
     {
+        var player = FPSPlayerComponent!;
         ScreenControls.SetObjects(ObjectsToHide, true);
         ScreenControls.SetButtons(RigComponents, true);
+        // Paused on the arrow's ride: the ride keeps the controls it switched off.
+        if (player.CinemaCameraOn && player.GetComponent<Framework.MovePlayerAndCamera>() is { } ride) ride.ToggleGuiDisplay(false);
         SetAlpha(0f);
-        var player = FPSPlayerComponent!;
         player.paused = false;
         World.Time.TimeScale = player.pauseTime;
         SceneObject.SetActive(false);

@@ -6,7 +6,7 @@ using Quiver.Game.Player;
 
 namespace Quiver.Game.Targets;
 
-/// <summary>A trigger volume that ends the action camera when a flying arrow enters it; the arrow flies on.</summary>
+/// <summary>A trigger volume that ends the action camera when the ridden arrow enters it; the arrow flies on.</summary>
 public sealed class ActionCamDisabler : Behaviour
 {
     public FPSPlayer? FPSPlayerComponent;
@@ -16,11 +16,9 @@ public sealed class ActionCamDisabler : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(ArrowObject.ArrowTag)) return;
-        if (other.GetComponent<ArrowObject>()?.arrowTrail is { } trail) trail.Enabled = false;
-        var player = FPSPlayerComponent;
-        if (!player.Exists()) return;
-        player.DisableCinemaCamPlayer();
-        player.DeActivateBulletTime();
-        player.RestoreActionCamTransform();
+        var arrow = other.GetComponent<ArrowObject>();
+        if (arrow?.arrowTrail is { } trail) trail.Enabled = false;
+        // Only the ridden arrow's view ends here; one flying on after its ride leaves the next shot's alone.
+        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.EndShotView(arrow, RideEnd.Volume);
     }
 }

@@ -42,13 +42,18 @@ public sealed class BreakableDesctruction : Behaviour
     // Made with the target, so the sequences of its shatter allocate nothing.
     private readonly Action _stay, _speedUp, _dropChunks;
     private SceneObject[] _falling = [];
+    private ArrowObject? _stayArrow;
+    private BoxCollider? _box;
 
     public BreakableDesctruction()
     {
         _stay = () => SetBulletTimeSpeed(StaySpeed);
-        _speedUp = () => SetBulletTimeSpeed(AfterStaySpeed);
+        _speedUp = AfterStay;
         _dropChunks = DropChunks;
     }
+
+    /// <summary>The middle of the box an arrow must touch.</summary>
+    public Vector3 Centre => Transform.TransformPoint((_box ??= GetComponent<BoxCollider>())?.Center ?? Vector3.Zero);
 
     /// <summary>How many times this target has shattered (an auto-destroying target hit by an arrow shatters twice).</summary>
     public int Shatterings { get; private set; }
@@ -75,17 +80,19 @@ public sealed class BreakableDesctruction : Behaviour
         if (!other.CompareTag(ArrowObject.ArrowTag)) return;
         var arrow = other.GetComponent<ArrowObject>();
         Crushing();
+        arrow?.Shattered(this);
+        // An arrow flying on after its ride still breaks what it touches, but leaves the view and time alone.
         var player = FPSPlayerComponent;
+        if (!player.Exists() || arrow is null || player.RiddenArrow != arrow) return;
         if (disableActionCam)
         {
-            if (arrow?.arrowTrail is { } trail) trail.Enabled = false;
-            if (!player.Exists()) return;
-            player.DisableCinemaCamPlayer();
-            player.DeActivateBulletTime();
-            player.RestoreActionCamTransform();
+            if (arrow.arrowTrail is { } trail) trail.Enabled = false;
+            player.EndShotView(arrow, RideEnd.Volume);
         }
         else
         {
+            // The burst holds time nearly still, also after a long flight whose slow motion had already ended.
+            player.bulletTimeActive = true;
             StartSequence(StayAndSpeedUpBulletTime(arrow, StayTime));
         }
     }
@@ -144,13 +151,25 @@ public sealed class BreakableDesctruction : Behaviour
             if (o.Exists() && o.GetComponent<Rigidbody>() is { } body) body.Drag = ChunkFallDrag;
     }
 
-    /// <summary>Time nearly stops as the target breaks, then picks up a little, after <paramref name="time"/> real seconds.</summary>
-    public IEnumerator StayAndSpeedUpBulletTime(ArrowObject? VAR, float time) =>
-        After(time, _speedUp, first: _stay, realTime: true);
+    /// <summary>Time nearly stops as the target breaks, then picks up a little after <paramref name="time"/> real seconds, and the view ends a second after that.</summary>
+    public IEnumerator StayAndSpeedUpBulletTime(ArrowObject? VAR, float time)
+    {
+        _stayArrow = VAR;
+        return After(time, _speedUp, first: _stay, realTime: true);
+    }
 
+    // The burst was the shot's moment: time picks up a little, and the view ends a second later, as after a hit.
+    private void AfterStay()
+    {
+        SetBulletTimeSpeed(AfterStaySpeed);
+        if (FPSPlayerComponent.Exists() && _stayArrow is not null) FPSPlayerComponent.EndRide(_stayArrow, ArrowObject.ViewStayAfterHit, RideEnd.Burst);
+    }
+
+    // Only while the arrow that burst the target is still ridden: a later shot's slow motion is its own.
     private void SetBulletTimeSpeed(float speed)
     {
-        if (FPSPlayerComponent.Exists()) FPSPlayerComponent.bulletTimeSpeed = speed;
+        var player = FPSPlayerComponent;
+        if (player.Exists() && (_stayArrow is null || player.RiddenArrow == _stayArrow)) player.bulletTimeSpeed = speed;
     }
 
     public void DestructObject() => World.Destroy(SceneObject);

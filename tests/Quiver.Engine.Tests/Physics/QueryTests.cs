@@ -48,6 +48,32 @@ public class QueryTests
         Assert.Same(hit.Collider.Transform, hit.Transform);
     }
 
+    [Theory]
+    [InlineData(0.0f, 0.1f, "Layer5")]
+    [InlineData(0.55f, 0.1f, "Layer5")] // the ray would pass beside it; the sphere grazes it
+    [InlineData(0.65f, 0.1f, null)]
+    public void SphereCast_MeetsWhatItWouldGraze(float side, float radius, string? expected)
+    {
+        using var host = Corridor();
+
+        var found = host.World.Physics.SphereCast(new Vector3(side, 0, 0), radius, -Vector3.UnitZ, out var hit, 20f, triggers: QueryTriggers.Ignore);
+
+        Assert.Equal(expected is not null, found);
+        if (expected is null) return;
+        Assert.Equal(expected, hit.Collider.SceneObject.Name);
+        Assert.InRange(hit.Distance, 5.3f, 5.5f);
+    }
+
+    [Fact]
+    public void SphereCast_StartingInsideACollider_MeetsWhatLiesBeyondIt()
+    {
+        using var host = Corridor();
+
+        Assert.True(host.World.Physics.SphereCast(new Vector3(0, 0, -6), 0.1f, -Vector3.UnitZ, out var hit, 20f));
+
+        Assert.Equal("Far", hit.Collider.SceneObject.Name);
+    }
+
     [Fact]
     public void Raycast_StartingInsideACollider_HitsWhatLiesBeyondIt()
     {

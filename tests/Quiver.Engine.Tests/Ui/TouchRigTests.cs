@@ -108,6 +108,25 @@ public class TouchRigTests
     }
 
     [Fact]
+    public void KeyPressedBehindAGate_IsSeenAsAnUngatedPress_OnceAndSilentAsAButton()
+    {
+        using var host = Run(out _, out var fire);
+        var input = host.World.Input;
+        fire.Enabled = false;
+        host.Step();
+
+        host.Hold("Fire");
+        host.Step();
+        Assert.True(input.GetButtonDownUngated("Fire"));
+        Assert.False(input.GetButton("Fire") || input.GetButtonDown("Fire"));
+        host.Step();
+        Assert.False(input.GetButtonDownUngated("Fire"));
+        fire.Enabled = true;
+        host.Step();
+        Assert.False(input.GetButton("Fire") || input.GetButtonDownUngated("Fire"));
+    }
+
+    [Fact]
     public void UiOverTheRig_TakesThePress()
     {
         var clicks = 0;

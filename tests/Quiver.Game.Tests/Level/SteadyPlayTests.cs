@@ -56,10 +56,10 @@ public class SteadyPlayTests
     {
         // The melon, then the bottle, with the plate left standing so the level goes on.
         const string shots = """
-            1.0 look -10.7 0.3
+            1.0 look -10.95 -1.02
             2.2 hold Fire
             3.5 release Fire
-            12.0 look 21.5 0
+            12.0 look 21.98 0.98
             13.2 hold Fire
             14.5 release Fire
             """;

@@ -153,9 +153,8 @@ public class OutcomeTests
         host.Wall(distance: 10f);
         host.Bow().ammo = 1;
         var arrow = host.Snap();
-        Assert.False(Up(ArrowsOverGUIManager.Instance!));
-        host.UntilHit(arrow);
-        Assert.False(Up(ArrowsOverGUIManager.Instance!));
+        Assert.True(host.RunUntil(() => arrow.hit || Up(ArrowsOverGUIManager.Instance!), 600));
+        Assert.True(arrow.hit);
         Assert.True(host.RunUntil(() => Up(ArrowsOverGUIManager.Instance!), 200));
         Assert.False(host.Cinema().toggleState);
     }

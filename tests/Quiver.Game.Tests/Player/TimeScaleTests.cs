@@ -1,4 +1,5 @@
 using Quiver.Engine.Hosting;
+using Quiver.Engine.Time;
 using Quiver.Game.Framework;
 using Quiver.Game.Tests.Level;
 
@@ -98,5 +99,27 @@ public class TimeScaleTests
         host.Step(30);
         Assert.Equal(slowed, time.TimeScale);
         Assert.Equal(fixedStep, time.FixedDeltaTime);
+    }
+
+    [Fact]
+    public void RetryFromASlowedPause_TheNewLevelStepsAtTheEnginesNormalRate()
+    {
+        using var host = LevelHost.StartFadedIn();
+        for (var retry = 0; retry < 3; retry++)
+        {
+            host.Press(InputControl.BulletTimeButton);
+            host.Step(20);
+            Assert.True(host.World.Time.FixedDeltaTime < TimeState.DefaultFixedDeltaTime * 0.5f);
+            host.Press(InputControl.PauseButton);
+            Assert.True(host.Click("Pause Retry"));
+            // The fade runs at normal speed, bodies falling at their normal rate.
+            Assert.Equal(TimeState.DefaultFixedDeltaTime, host.World.Time.FixedDeltaTime);
+            host.StepReal(2.2f);
+            host.Step();
+
+            Assert.Equal(TimeState.DefaultFixedDeltaTime, host.Player().initialFixedTime);
+            Assert.Equal(TimeState.DefaultFixedDeltaTime, host.World.Time.FixedDeltaTime);
+            host.StepReal(2.1f);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
+using Quiver.Game.Content.Level;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
@@ -60,25 +61,27 @@ public class ArrowFlightTests
     }
 
     [Fact]
-    public void StartRay_NoHit_HalfSpeedThinTrailAndTimeOutOnTheFirstFrame_CameraStillComesOn()
+    public void StartRay_NoHit_HalfSpeedAndThinTrail_TheRideComesOnAndEndsWithinASecondAndAHalf()
     {
         using var host = ShotHost.Level();
         host.Aim(0f, 40f);
         var arrow = host.Snap();
         var player = host.Player();
+        var shot = player.PlayTime;
 
         Assert.Equal(ArrowObject.SpeedOnNothing, player.bulletTimeSpeed);
         Assert.Equal(ArrowObject.TrailStartWidthNoHit, arrow.arrowTrail!.StartWidth);
-        host.Step();
-        Assert.True(arrow.restoreToPool);
-        Assert.Equal(5, arrow.bulletActiveTime);
-        Assert.False(player.bulletTimeActive);
-        Assert.False(host.Cinema().toggleState);
-
+        Assert.Null(arrow.startRayHit.Collider);
         host.StepReal(0.2f);
         Assert.True(host.Cinema().toggleState);
         Assert.True(arrow.arrowTrail.Enabled);
         Assert.Equal(host.Prefs().ActionCameraFieldOfView, host.World.MainCamera!.FieldOfView, 3);
+
+        Assert.True(host.RunUntil(() => !player.RideActive, 120));
+        Assert.InRange(player.PlayTime - shot, ArrowObject.MissRideTime - 0.05, ArrowObject.MissRideTime + 0.05);
+        Assert.False(host.Cinema().toggleState);
+        Assert.False(player.bulletTimeActive);
+        Assert.True(host.TouchLive(TouchControls.FireName));
     }
 
     [Theory]
@@ -123,23 +126,22 @@ public class ArrowFlightTests
     }
 
     [Fact]
-    public void Hit_StopsTheArrowAtTheWall_ViewReturnsOneSecondLater_WithTheOutcomeCheck()
+    public void Hit_StopsTheArrowAtTheWall_AndAMissesViewReturnsAsItLands_WithTheOutcomeCheck()
     {
         using var host = ShotHost.Level();
-        var wall = host.Wall(distance: 12f);
+        var wall = host.Wall(distance: 30f);
         var arrow = host.Shoot();
+        host.StepReal(0.2f);
+        Assert.True(host.Cinema().toggleState);
         host.UntilHit(arrow);
         var player = host.Player();
 
         Assert.False(player.bulletTimeActive);
         Assert.Equal(SceneObject.Untagged, arrow.SceneObject.Tag);
-        Assert.InRange(arrow.Transform.Position.Z, -12.3f, -11.7f);
+        Assert.InRange(arrow.Transform.Position.Z, -30.3f, -29.7f);
         Assert.Same(wall.GetComponent<Collider>(), arrow.hitCol);
-        Assert.True(host.Cinema().toggleState);
-        host.StepReal(0.9f);
-        Assert.True(host.Cinema().toggleState);
-        host.StepReal(0.2f);
         Assert.False(host.Cinema().toggleState);
+        Assert.False(player.RideActive);
         Assert.Equal("19", host.Hud().ArrowsLabel!.Text);
         Assert.True(host.World.MainCamera!.GetComponent<CameraControl>() is not null);
     }
@@ -166,6 +168,54 @@ public class ArrowFlightTests
         Assert.Equal(ArrowObject.ArrowTag, again.SceneObject.Tag);
         Assert.True(again.Transform.Position.Z > -8f);
         Assert.Equal(new Vector3(15f, 15f, 1f), again.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void SeenFromTheEye_TheArrowLeavesFromTheBow_AndNeverFillsTheView()
+    {
+        using var host = ShotHost.Level();
+        var bow = host.Bow();
+        var eye = host.World.MainCamera!;
+        var arrow = host.Shoot();
+        var model = arrow.Transform.Find(ArrowTemplate.ModelName)!;
+        var length = arrow.initialColSize.Z;
+
+        var nock = model.Position - model.Forward * (length / 2);
+        Assert.True(Vector3.Distance(nock, bow.nockPoint!.Position) < 0.05f, $"the arrow left from {nock}, the string holds it at {bow.nockPoint.Position}");
+        while (!host.Cinema().toggleState)
+        {
+            var tail = model.Position - model.Forward * (length / 2);
+            var onScreen = eye.WorldToViewportPoint(tail);
+            var fromCentre = new Vector2(onScreen.X - 0.5f, onScreen.Y - 0.5f).Length();
+            // Near the eye the arrow keeps to the bow's side of the view; once on its way it is small.
+            Assert.True(Vector3.Distance(tail, eye.Transform.Position) > 0.25f, "the arrow's tail is at the eye");
+            Assert.True(onScreen.Z > 2f || fromCentre > 0.1f, $"the arrow's tail covers the crosshair at {onScreen}");
+            host.Step();
+        }
+        Assert.Equal(Vector3.Zero, model.LocalPosition);
+    }
+
+    [Fact]
+    public void ReusedArrow_KeepsTheHitBoxOfItsFirstFlight()
+    {
+        using var host = ShotHost.Level();
+        host.Wall(distance: 8f);
+        host.Bow().ammo = 100;
+        var first = host.Snap();
+        var size = HitBox(first);
+        host.UntilHit(first);
+        for (var i = 1; i < 3 * PoolTemplates.Arrows; i++)
+        {
+            host.RunUntil(() => !host.Cinema().toggleState, 600);
+            var arrow = host.Snap();
+            Assert.Equal(size.X, HitBox(arrow).X, 5);
+            Assert.Equal(size.Y, HitBox(arrow).Y, 5);
+            Assert.Equal(size.Z, HitBox(arrow).Z, 5);
+            host.UntilHit(arrow);
+        }
+        Assert.Equal(0.08f, size.X, 4);
+
+        static Vector3 HitBox(ArrowObject arrow) => arrow.myBoxCol!.Size * arrow.Transform.LossyScale;
     }
 
     [Fact]

@@ -1,6 +1,9 @@
+using System.Numerics;
+using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
+using Quiver.Game.Targets;
 using Quiver.Game.Tests.Level;
 
 namespace Quiver.Game.Tests.Shot;
@@ -59,5 +62,32 @@ public class ArrowHitTests
         wall.Transform.Position += new System.Numerics.Vector3(2f, 0f, 0f);
         host.Step();
         Assert.Equal(offset.X, (arrow.Transform.Position - wall.Transform.Position).X, 3);
+    }
+
+    /// <summary>At 20 frames a second and full speed a full-draw arrow covers 7.5 m a frame, far more than its hit ray.</summary>
+    [Theory]
+    [InlineData(ArrowObject.GirlTag, 9f)]
+    [InlineData(ArrowObject.GirlTag, 11.3f)]
+    [InlineData(ArrowObject.GirlTag, 13.9f)]
+    [InlineData(ArrowObject.GirlTag, 16.2f)]
+    [InlineData("Wood", 12.6f)]
+    public void ThinBody_AtALowFrameRate_IsStillStruck(string tag, float distance)
+    {
+        using var host = ShotHost.Level();
+        host.FrameTime = 1f / 20f;
+        host.Player().allowBulletTime = false;
+        var body = new SceneObject("Thin") { Layer = 13, Tag = tag };
+        body.Transform.Position = new Vector3(0, 1.6f, -distance);
+        body.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.8f, 0.15f) });
+        if (tag == ArrowObject.GirlTag) body.AddComponent(new PlayerObject());
+        host.World.Add(body);
+        host.Step();
+
+        var arrow = host.Shoot();
+        Assert.True(host.RunUntil(() => arrow.hit, 60), "the arrow flew through");
+
+        Assert.Same(body.GetComponent<Collider>(), arrow.hitCol);
+        Assert.Equal(tag == ArrowObject.GirlTag, host.Player().isGirlDead);
+        Assert.InRange(arrow.Transform.Position.Z, -distance - 0.3f, -distance + 0.3f);
     }
 }

@@ -27,15 +27,26 @@ internal static class ShotHost
         host.Step();
     }
 
-    /// <summary>Turns the view so that an arrow at full draw lands on a world point (aiming over it by its drop).</summary>
-    public static void AimAt(this HeadlessHost host, Vector3 point, float extraUp = 0f)
+    /// <summary>
+    /// Turns the view so that an arrow drawn for <paramref name="holdSeconds"/> (full draw by default) lands on a
+    /// world point, aiming over it by its drop.
+    /// </summary>
+    public static void AimAt(this HeadlessHost host, Vector3 point, float extraUp = 0f, float holdSeconds = 1.1f)
     {
         var camera = host.World.MainCamera!.Transform;
         var from = camera.Position + camera.Forward * 0.5f;
-        var aim = AimSolver.Solve(from, point, PlayerRig.FullDrawForce, -host.World.Physics.Gravity.Y);
+        var aim = AimSolver.Solve(from, point, LaunchSpeed(host, holdSeconds), -host.World.Physics.Gravity.Y);
         Assert.True(aim.HasValue, $"{point} is out of an arrow's reach");
         var look = host.Find<SmoothMouseLook>()!;
         host.Aim(aim.Value.Yaw - look.rotationX, aim.Value.Pitch + extraUp - look.rotationY);
+    }
+
+    /// <summary>How fast an arrow leaves after a draw of <paramref name="holdSeconds"/> (a few frames under, as the bow counts it).</summary>
+    public static float LaunchSpeed(this HeadlessHost host, float holdSeconds)
+    {
+        var bow = host.Bow();
+        var draw = Math.Clamp((holdSeconds - host.FrameTime) / bow.maxHoldTime, 0f, 1f);
+        return bow.projectileForce * draw + bow.minimumProjForce;
     }
 
     /// <summary>Draws for <paramref name="holdSeconds"/> of real time and lets go; returns the arrow once it has left.</summary>

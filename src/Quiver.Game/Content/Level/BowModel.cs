@@ -58,8 +58,9 @@ public static class BowModel
 
         var arrow = new SceneObject("Nocked Arrow");
         arrow.Transform.SetParent(bow.Transform, worldPositionStays: false);
-        Part(arrow, "Arrow Mesh", new Vector3(ArrowSide, 0, 0), ArrowMesh.Value, new Material { Name = "arrow", DoubleSided = true });
+        var nocked = Part(arrow, "Arrow Mesh", new Vector3(ArrowSide, 0, 0), ArrowMesh.Value, new Material { Name = "arrow", DoubleSided = true });
         arrow.SetActive(false);
+        behaviour.nockPoint = nocked.Transform;
 
         var shotOrigin = new SceneObject("Shot Origin");
         shotOrigin.Transform.SetParent(bow.Transform, worldPositionStays: false);

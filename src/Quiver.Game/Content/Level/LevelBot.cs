@@ -55,12 +55,8 @@ public static class LevelBot
             host.Release(InputControl.FireButton);
             if (!host.RunUntil(() => bow.ammo < ammo, 120)) break;
             shots++;
-            var arrow = bow.CurrentArrowRef;
-            host.RunUntil(() => arrow is null || arrow.hit || !arrow.SceneObject.ActiveInHierarchy, 1200);
-            // The action camera follows the arrow until it lands or its time is up; the bow waits for the view.
-            var cinema = host.Find<MovePlayerAndCamera>();
-            host.StepReal(WeaponBehavior.CinemaCamDelay + 0.05f);
-            host.RunUntil(() => cinema is not { toggleState: true } && !player.bulletTimeActive && host.Time.TimeScale > 0.99f, 3000);
+            // The ride follows the arrow until the shot has played out; the bow waits for it.
+            host.RunUntil(() => !player.RideActive && host.Time.TimeScale > 0.99f, 3000);
             host.StepReal(0.3f);
         }
         host.StepReal(0.2f);

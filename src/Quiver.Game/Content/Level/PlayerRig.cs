@@ -34,8 +34,8 @@ public static class PlayerRig
     public const float ActionCameraFieldOfView = 90f;
 
     /// <summary>Launch impulses of the bow (the arrow weighs 1): no draw and full draw.</summary>
-    public const float MinimumDrawForce = 15f;
-    public const float FullDrawForce = 60f;
+    public const float MinimumDrawForce = 50f;
+    public const float FullDrawForce = 120f;
 
     /// <summary>Where the bow is held in front of the eye (camera space), and its cant.</summary>
     public static readonly Vector3 BowHold = new(-0.13f, -0.1f, -0.82f);
@@ -101,7 +101,9 @@ public static class PlayerRig
             zoomFOV = WidestZoomFov,
             // Aiming zoomed is the point of the zoom: the crosshair stays.
             showZoomedCrosshair = true,
-            // A full draw leaves at 60 units a second: targets 30 to 60 away on a readable arc.
+            // A full draw leaves at 120 units a second: over the 13 to 50 of a level it drops under a metre, slowed
+            // to a tenth it reaches the farthest target in four seconds of the ride, and it does not
+            // reach the nearest before slow motion has set in.
             projectileForce = FullDrawForce - MinimumDrawForce,
             minimumProjForce = MinimumDrawForce,
             drawSnd = GameSounds.BowDraw,
@@ -148,6 +150,7 @@ public static class PlayerRig
         player.helpGuiObj = OverlayTemplates.Help;
         player.CrosshairGuiObj = OverlayTemplates.Crosshair;
         player.hitmarkerGuiObj = OverlayTemplates.Hitmarker;
+        player.missMarkerObj = OverlayTemplates.MissMarker;
         // Nothing in an archery level hurts the archer, so the framework's health number stays off screen.
         player.showHealth = false;
         player.showHelpText = false;

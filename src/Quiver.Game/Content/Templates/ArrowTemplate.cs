@@ -22,6 +22,12 @@ public static class ArrowTemplate
     public const float Length = 0.8f;
     public const float Mass = 1f;
 
+    /// <summary>How far a level's ground reaches each way from its centre: an arrow past it, or a metre under it, has left.</summary>
+    public const float GroundReach = 300f;
+
+    /// <summary>No shot worth following climbs higher than this.</summary>
+    public const float Ceiling = 150f;
+
     /// <summary>What the arrow's rays may strike: everything but the player and the arrows.</summary>
     public const int RayMask = ~((1 << 11) | (1 << ArrowLayer));
 
@@ -45,7 +51,13 @@ public static class ArrowTemplate
             EndColor = new Color(1f, 1f, 1f, 0f),
             MinVertexDistance = 0.1f,
         });
-        root.AddComponent(new ArrowObject { initialColSize = new Vector3(0.01f, 0.01f, Length), rayMask = RayMask });
+        root.AddComponent(new ArrowObject
+        {
+            initialColSize = new Vector3(0.01f, 0.01f, Length),
+            rayMask = RayMask,
+            levelBoundsMin = new Vector3(-GroundReach, -1f, -GroundReach),
+            levelBoundsMax = new Vector3(GroundReach, Ceiling, GroundReach),
+        });
 
         var model = Child(root, ModelName, Vector3.Zero);
         // The shaft runs from the nock (+Z) to the head (−Z); a cylinder primitive is 2 long along Y.

@@ -46,6 +46,20 @@ public static class OverlayTemplates
         return o;
     });
 
+    /// <summary>The mark of a missed shot: small, warm, drawn over the crosshair.</summary>
+    public static Template MissMarker { get; } = new("missMarkerObj", () =>
+    {
+        var o = new SceneObject("Miss Marker");
+        o.AddComponent(new ScreenTexture
+        {
+            Texture = ReticleTextures.Miss,
+            Color = new Color(1f, 0.62f, 0.2f),
+            PixelInset = new UiRect(-14f, -14f, 28f, 28f),
+        });
+        o.AddComponent<Player.MissMarker>();
+        return o;
+    });
+
     public static Template Health { get; } = new("healthGuiObj", () => StatOverlay<HealthText>("Health", new Vector2(28, 28)));
     public static Template Hunger { get; } = new("hungerGuiObj", () => StatOverlay<HungerText>("Hunger", new Vector2(28, 62)));
     public static Template Thirst { get; } = new("thirstGuiObj", () => StatOverlay<ThirstText>("Thirst", new Vector2(28, 96)));

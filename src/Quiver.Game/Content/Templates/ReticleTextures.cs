@@ -38,6 +38,12 @@ public static class ReticleTextures
         Segment(p, new(46f, 38f), new(18f, 38f), 1.8f),
         Segment(p, new(18f, 38f), new(25f, 45f), 1.8f))));
 
+    // A ring with a cross in it: read at a glance as "it went here", unlike the aiming reticle.
+    private static readonly Lazy<Texture> LazyMiss = new(() => Draw("missMarker", p => Min(
+        Ring(p, 16f, 2.4f),
+        Segment(p, new(Centre - 8f, Centre - 8f), new(Centre + 8f, Centre + 8f), 2.4f),
+        Segment(p, new(Centre - 8f, Centre + 8f), new(Centre + 8f, Centre - 8f), 2.4f))));
+
     private static readonly Lazy<Texture> LazyPain = new(BuildPain);
 
     public static Texture Aiming => LazyAiming.Value;
@@ -45,6 +51,9 @@ public static class ReticleTextures
     public static Texture Pickup => LazyPickup.Value;
     public static Texture NoPickup => LazyNoPickup.Value;
     public static Texture Swap => LazySwap.Value;
+
+    /// <summary>Where a missed shot passed the nearest target.</summary>
+    public static Texture Miss => LazyMiss.Value;
 
     /// <summary>Clear in the middle, opaque at the edges: the pain flash tints it red.</summary>
     public static Texture Pain => LazyPain.Value;
