@@ -5,7 +5,8 @@ namespace Quiver.Desktop;
 /// <summary>
 /// The executable's entry: <c>quiver [options]</c> plays (<see cref="GameCommand"/>), <c>quiver prefs ...</c>
 /// repairs a data folder (<see cref="PrefsCommand"/>). Every bad option is one line on standard error and
-/// exit code 2, before a window opens or a file is touched.
+/// exit code 2, before a window opens or a file is touched; <c>--help</c> says what each takes and where the
+/// game keeps its files.
 /// </summary>
 public static class Program
 {
@@ -18,15 +19,18 @@ public static class Program
     {
         var dataDir = DataDirOption.Create();
         var root = GameCommand.Create(dataDir, output, error);
-        root.Add(PrefsCommand.Create(dataDir, output, error));
+        var prefs = PrefsCommand.Create(dataDir, output, error);
+        root.Add(prefs);
+        HelpWithSections.Install(root, parsed => parsed.CommandResult.Command switch
+        {
+            var c when c == root => GameCommand.HelpSections(parsed, dataDir),
+            var c when c == prefs => PrefsHelp.Sections(null, parsed.GetValue(dataDir)),
+            var verb => PrefsHelp.Sections(verb.Name, parsed.GetValue(dataDir)),
+        });
 
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
-        {
-            foreach (var problem in parsed.Errors) error.WriteLine($"quiver: {problem.Message}");
-            error.WriteLine("quiver: see 'quiver --help'");
-            return UsageError;
-        }
+        // Help asked for is help given, whatever else is wrong on the line.
+        if (parsed.Errors.Count > 0 && parsed.Action is not HelpWithSections) return Fail(error, Desktop.UsageError.Describe(parsed));
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
