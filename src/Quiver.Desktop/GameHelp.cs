@@ -45,7 +45,7 @@ internal static class GameHelp
             ("data", $"{Where(() => DataFolders.Resolve(dataDir))}\nProgress (prefs.txt and its backup). "
                      + (xdg ? $"--data-dir DIR, else ${DataFolders.EnvironmentVariable}, else $XDG_DATA_HOME/quiver, else ~/.local/share/quiver."
                             : $"--data-dir DIR, else ${DataFolders.EnvironmentVariable}, else the application data folder.")),
-            ("config", $"{Where(DataFolders.ConfigFolder)}\nSettings. "
+            ("config", $"{Where(DataFolders.ConfigFolder)}\nFor the settings file (the game keeps none yet). "
                        + (xdg ? $"${DataFolders.ConfigEnvironmentVariable}, else $XDG_CONFIG_HOME/quiver, else ~/.config/quiver."
                               : $"${DataFolders.ConfigEnvironmentVariable}, else the application data folder.")),
             ("state", $"{Where(DataFolders.StateFolder)}\n{DesktopStartup.LogFileName}, this run's log, and {DesktopStartup.LogFileName}{HostDiagnostics.PreviousRunSuffix}, "

@@ -12,7 +12,7 @@ internal static class PrefsHelp
         ("list", "", "print every key and its value, one a line (key, tab, value)"),
         ("get", "BlueDiamonds", "print one value; exit 1 when the key is absent"),
         ("set", "L7 1", "complete level 7, which unlocks level 8"),
-        ("set", "BlueDiamonds 10", "give ten blue gems"),
+        ("set", "BlueDiamonds 10", "set the blue gem balance to 10"),
         ("set", "Language German", "a text key takes text"),
         ("set", "Nickname 5 --text", "store text that reads as a number (only for keys the game does not know)"),
     ];

@@ -17,6 +17,15 @@ public static class Program
     /// <summary>The whole command line with its output and errors sent where the caller says, so tests run it as a shell would.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        var parsed = CommandLine(output, error).Parse(args);
+        // Help asked for is help given, whatever else is wrong on the line.
+        if (parsed.Errors.Count > 0 && parsed.Action is not HelpWithSections) return Fail(error, UsageLine.Describe(parsed));
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>Every command and option, with the help that explains them.</summary>
+    internal static RootCommand CommandLine(TextWriter output, TextWriter error)
+    {
         var dataDir = DataDirOption.Create();
         var root = GameCommand.Create(dataDir, output, error);
         var prefs = PrefsCommand.Create(dataDir, output, error);
@@ -25,13 +34,10 @@ public static class Program
         {
             var c when c == root => GameCommand.HelpSections(parsed, dataDir),
             var c when c == prefs => PrefsHelp.Sections(null, parsed.GetValue(dataDir)),
-            var verb => PrefsHelp.Sections(verb.Name, parsed.GetValue(dataDir)),
+            var c when c.Parents.Contains(prefs) => PrefsHelp.Sections(c.Name, parsed.GetValue(dataDir)),
+            _ => [],
         });
-
-        var parsed = root.Parse(args);
-        // Help asked for is help given, whatever else is wrong on the line.
-        if (parsed.Errors.Count > 0 && parsed.Action is not HelpWithSections) return Fail(error, Desktop.UsageError.Describe(parsed));
-        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return root;
     }
 
     /// <summary>One line on standard error and the usage exit code.</summary>

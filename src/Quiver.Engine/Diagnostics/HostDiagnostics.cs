@@ -55,7 +55,8 @@ public sealed class HostDiagnostics : IDisposable
 
     /// <summary>
     /// Makes <paramref name="path"/> this run's log: its folder is made, the file it held (the last run's log)
-    /// is kept as <c>PATH.1</c> in place of the one kept before, and the file starts empty. The first file given
+    /// is kept as <c>PATH.1</c> in place of the one kept before, and the file starts empty. A link is written
+    /// through and stays. The first file given
     /// also gets every line said before it (up to the last hundred), so a start-up's first lines are not lost.
     /// False, said on the console, when the file cannot be written.
     /// </summary>
@@ -108,7 +109,10 @@ public sealed class HostDiagnostics : IDisposable
     /// <summary>Moves the last run's log to <c>PATH.1</c>; null when done (or nothing to keep), else why not.</summary>
     private static string? KeepPreviousRun(string path)
     {
-        if (!File.Exists(path)) return null;
+        var file = new FileInfo(path);
+        // An empty file holds nothing worth keeping (nor does a device, which reads as empty); a link is where the
+        // player wants the log to go (/dev/null, say): written through, never moved.
+        if (!file.Exists || file.LinkTarget is not null || file.Length == 0) return null;
         var previous = path + PreviousRunSuffix;
         try
         {

@@ -1,4 +1,3 @@
-using Quiver.Desktop;
 using Quiver.Engine.Tests.Store;
 using Quiver.Engine.Tests.Support;
 using Quiver.Game.Content;
@@ -8,15 +7,7 @@ namespace Quiver.Engine.Tests.Desktop;
 /// <summary>The command line as a shell runs it: arguments in, an exit code and two streams of text out.</summary>
 public class CommandLineTests
 {
-    private sealed record Outcome(int ExitCode, string Output, string Error);
-
-    private static Outcome Quiver(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = Program.Run(args, output, error);
-        return new Outcome(code, output.ToString(), error.ToString());
-    }
+    private static Shell.Outcome Quiver(params string[] args) => Shell.Quiver(args);
 
     private static string[] TextFlag(bool asText) => asText ? ["--text"] : [];
 
@@ -136,7 +127,7 @@ public class CommandLineTests
         folder.Save(p => { p.SetInt("Version1", 1); p.SetInt("L7", 1); });
         PlainUser.Chmod(folder.Main, "000");
         var before = File.ReadAllBytes(folder.Main);
-        Outcome set = null!, list = null!;
+        Shell.Outcome set = null!, list = null!;
 
         PlainUser.Run(() =>
         {
@@ -159,7 +150,7 @@ public class CommandLineTests
         using var folder = new StoreFolder();
         folder.Save(p => p.SetInt("Version1", 1));
         PlainUser.Chmod(folder.Path, "555");
-        Outcome set = null!;
+        Shell.Outcome set = null!;
 
         PlainUser.Run(() => set = Quiver("prefs", "set", "L8", "1", "--data-dir", folder.Path));
 

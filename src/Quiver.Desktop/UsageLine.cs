@@ -7,7 +7,7 @@ namespace Quiver.Desktop;
 /// A command line the library could not parse, said in one line: the first thing wrong, a guess when a name is
 /// one slip away from a real one ("--levle": did you mean --level?), and where the help is.
 /// </summary>
-internal static class UsageError
+internal static class UsageLine
 {
     public static string Describe(ParseResult parsed)
     {
