@@ -44,6 +44,11 @@ public sealed class DesktopHost : IScriptHost
         var nativeLog = new NativeLog(_diagnostics, _options.Verbose);
         NativeLogHooks.Install(nativeLog, _options.Verbose);
 
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            _diagnostics.Error($"could not open a window: {noDisplay}");
+            return 1;
+        }
         if (!OpenWindow(multisample: false)) return 1;
         // Multisampling must be asked for before the window exists, and only a GPU affords it: reopen for one.
         var glRenderer = GraphicsProbe.RendererName();

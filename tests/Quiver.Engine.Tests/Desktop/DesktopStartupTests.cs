@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quiver.Desktop;
 using Quiver.Engine.Tests.Store;
 using Quiver.Engine.Tests.Support;
@@ -95,5 +96,14 @@ public class DesktopStartupTests
         Assert.Equal("quiver: error: could not write /nowhere/b.png; the run ends here (exit code 1)", diagnostics.Recent[^1]);
         Assert.False(shots.HasWaiting);
         Assert.True(shots.TakeAll(_ => "never asked", diagnostics));
+    }
+
+    [Fact]
+    public void ADisplayThatDoesNotAnswer_IsASentence_NotACrashInTheWindowLibrary()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out _)) return;
+
+        Assert.Equal("the display ':4321' does not answer", DisplayProbe.Problem(":4321"));
+        Assert.Equal("there is no display (DISPLAY is not set)", DisplayProbe.Problem(""));
     }
 }
