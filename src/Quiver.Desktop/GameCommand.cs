@@ -68,10 +68,6 @@ internal static class GameCommand
         return root;
     }
 
-    /// <summary>The sections after the options in <c>quiver --help</c>.</summary>
-    public static IEnumerable<HelpSection> HelpSections(ParseResult parsed, Option<string?> dataDir) =>
-        GameHelp.Sections(parsed.GetValue(dataDir), GameHelp.ShippedScenes());
-
     private static int? WholeNumber(ArgumentResult result)
     {
         var text = result.Tokens[0].Value;

@@ -32,7 +32,7 @@ public static class Program
         root.Add(prefs);
         HelpWithSections.Install(root, parsed => parsed.CommandResult.Command switch
         {
-            var c when c == root => GameCommand.HelpSections(parsed, dataDir),
+            var c when c == root => GameHelp.Sections(parsed.GetValue(dataDir), GameHelp.ShippedScenes()),
             var c when c == prefs => PrefsHelp.Sections(null, parsed.GetValue(dataDir)),
             var c when c.Parents.Contains(prefs) => PrefsHelp.Sections(c.Name, parsed.GetValue(dataDir)),
             _ => [],

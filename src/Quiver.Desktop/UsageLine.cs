@@ -33,13 +33,12 @@ internal static class UsageLine
         {
             case OptionResult { Option: var option } result when result.Tokens.Count == 0 && option.Arity.MinimumNumberOfValues > 0:
                 return $"{option.Name} needs a value{(option.HelpName is { } name ? $": {name}" : "")}";
-            case ArgumentResult { Parent: OptionResult } when IsOwnMessage(error):
-                return error.Message;
             case CommandResult { Command: var needsVerb } when needsVerb.Action is null && needsVerb.Subcommands.Count > 0:
                 return $"'{path}' needs a command: {Names(needsVerb.Subcommands, "or")}";
             case CommandResult or ArgumentResult when MissingArguments(parsed, command) is { Length: > 0 } missing:
                 return $"'{path}' needs {missing}";
             default:
+                // The library's own words, or those of a parser of ours (--frames).
                 return error.Message.TrimEnd('.');
         }
     }
@@ -47,9 +46,6 @@ internal static class UsageLine
     /// <summary>"KEY VALUE": the arguments the command still wants.</summary>
     private static string MissingArguments(ParseResult parsed, Command command) =>
         string.Join(' ', command.Arguments.Where(a => parsed.GetResult(a) is not { Tokens.Count: > 0 }).Select(a => a.Name));
-
-    /// <summary>Our own parsers word their errors for the player; the library's are for programmers.</summary>
-    private static bool IsOwnMessage(ParseError error) => error.Message.StartsWith("--", StringComparison.Ordinal);
 
     private static string Guess(string given, IEnumerable<string> names) =>
         NearMiss.Find(given, names) is { } guess ? $" (did you mean {guess}?)" : "";
