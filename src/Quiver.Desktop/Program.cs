@@ -18,8 +18,7 @@ public static class Program
     internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var parsed = CommandLine(output, error).Parse(args);
-        // Help asked for is help given, whatever else is wrong on the line.
-        if (parsed.Errors.Count > 0 && parsed.Action is not HelpWithSections) return Fail(error, UsageLine.Describe(parsed));
+        if (parsed.Errors.Count > 0) return Fail(error, UsageLine.Describe(parsed));
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
