@@ -6,7 +6,7 @@ namespace Quiver.Desktop;
 /// <summary>The <c>--data-dir</c> option the game and the prefs commands share, and the check a folder the player names gets.</summary>
 internal static class DataDirOption
 {
-    public static Option<string?> Create() => new("--data-dir") { Description = "Keep progress in this folder instead of the user's data folder.", HelpName = "DIR" };
+    public static Option<string?> Create() => new("--data-dir") { Description = "Keep progress in this folder (see Folders below). [default: $QUIVER_DATA_DIR, else the user's data folder]", HelpName = "DIR" };
 
     /// <summary>
     /// The data folder for this run, or null with a one-line reason when a folder the player named (with

@@ -43,8 +43,15 @@ public sealed class DesktopHost : IScriptHost
     {
         _dataFolder = _options.DataFolder;
         (var store, _diagnostics) = DesktopStartup.Open(_dataFolder, Console.Error);
+        using var log = _diagnostics;
+        var nativeLog = new NativeLog(_diagnostics, _options.Verbose);
+        NativeLogHooks.Install(nativeLog, _options.Verbose);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            _diagnostics.Error($"could not open a window: {noDisplay}");
+            return 1;
+        }
         if (!OpenWindow(multisample: false)) return 1;
         // Multisampling must be asked for before the window exists, and only a GPU affords it: reopen for one.
         var glRenderer = GraphicsProbe.RendererName();
@@ -60,9 +67,11 @@ public sealed class DesktopHost : IScriptHost
         Raylib.SetWindowMinSize(320, 200);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        Raylib.InitAudioDevice();
-        var audio = Raylib.IsAudioDeviceReady();
-        if (!audio) _diagnostics.Info("no audio device; playing silently");
+        var audio = nativeLog.WhileAudioOpens(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
 
         var platform = new DesktopPlatform();
         var world = new World(new WorldOptions

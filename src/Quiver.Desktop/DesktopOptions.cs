@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     public InputScript? Script { get; init; }
 
+    /// <summary>Also log what raylib and the audio system only inform of.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Parses "WxH" such as "1280x720".</summary>
     public static bool TryParseWindowSize(string text, out int width, out int height)
     {

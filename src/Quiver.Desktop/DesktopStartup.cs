@@ -5,34 +5,38 @@ using Quiver.Engine.Store;
 namespace Quiver.Desktop;
 
 /// <summary>
-/// What a desktop run opens before its window: the store first (it makes the data folder and finds out
-/// whether it can be written), then the log beside it. When the data folder cannot be written the log
-/// goes to the user's state folder, or failing that a private temporary one; the lines said before the
-/// log was opened are written to it first, so none is lost.
+/// What a desktop run opens before its window: the store (it makes the data folder and finds out whether it
+/// can be written), and this run's log in the user's state folder, or failing that a private temporary one.
+/// The previous run's log is kept beside it as <c>quiver.log.1</c>; the lines said before the log was opened are
+/// written to it first, so none is lost.
 /// </summary>
 internal static class DesktopStartup
 {
     public const string LogFileName = "quiver.log";
 
-    public static (PreferencesStore Store, HostDiagnostics Diagnostics) Open(string dataFolder, TextWriter console, Func<IEnumerable<string>>? logFallbacks = null)
+    /// <param name="logFolders">Where the log may go, best first (tests name their own; the user's state folder otherwise).</param>
+    public static (PreferencesStore Store, HostDiagnostics Diagnostics) Open(string dataFolder, TextWriter console, Func<IEnumerable<string>>? logFolders = null)
     {
         var diagnostics = new HostDiagnostics(console);
         var store = PreferencesStore.Open(dataFolder, diagnostics);
-        var canSaveThere = !store.Problems.Any(p => p.Kind == StoreProblemKind.CannotSave);
-        if (canSaveThere && diagnostics.LogTo(Path.Combine(dataFolder, LogFileName))) return (store, diagnostics);
 
-        foreach (var folder in (logFallbacks ?? DefaultLogFallbacks)())
+        string? refused = null;
+        foreach (var folder in (logFolders ?? DefaultLogFolders)())
         {
-            if (!diagnostics.LogTo(Path.Combine(folder, LogFileName))) continue;
-            diagnostics.Info($"this run's log is {diagnostics.LogFile}, since {dataFolder} cannot be written");
+            if (!diagnostics.LogTo(Path.Combine(folder, LogFileName)))
+            {
+                refused ??= folder;
+                continue;
+            }
+            if (refused is not null) diagnostics.Info($"this run's log is {diagnostics.LogFile}, since {refused} cannot be written");
             break;
         }
         return (store, diagnostics);
     }
 
-    private static IEnumerable<string> DefaultLogFallbacks()
+    private static IEnumerable<string> DefaultLogFolders()
     {
-        if (DataFolders.LogFallback() is { } state) yield return state;
+        if (DataFolders.StateFolder() is { } state) yield return state;
         string? temporary = null;
         try
         {

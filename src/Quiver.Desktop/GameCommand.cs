@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Quiver.Desktop.Input;
 using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
@@ -10,15 +12,16 @@ internal static class GameCommand
 {
     public static RootCommand Create(Option<string?> dataDir, TextWriter output, TextWriter error)
     {
-        var level = new Option<string?>("--level") { Description = "Start in this scene instead of the start-up scene.", HelpName = "NAME" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "After the frames of --frames (60 if not given), write a PNG of the window and exit.", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit.", HelpName = "N" };
-        var window = new Option<string>("--window") { Description = "Window size.", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
+        var level = new Option<string?>("--level") { Description = "Start in this scene (see Scenes below). [default: the start-up scene, which opens the lobby]", HelpName = "NAME" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "After the frames of --frames, write a PNG of the window and exit (1 if it cannot be written). [default: none]", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit. [default: until the window closes; 60 with --screenshot]", HelpName = "N", CustomParser = WholeNumber };
+        var window = new Option<string>("--window") { Description = "Window size, from 160x120 up.", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen." };
-        var script = new Option<string?>("--script") { Description = "Play timed input from this file (see the README).", HelpName = "FILE" };
+        var script = new Option<string?>("--script") { Description = "Play timed input from this file (see Scripts below). [default: none]", HelpName = "FILE" };
+        var verbose = new Option<bool>("--verbose") { Description = "Also log what raylib and the audio system only inform of (the log is in the state folder)." };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every level and text file the game ships, print one line per fault, and exit (2 when any)." };
 
-        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script, checkContent };
+        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script, verbose, checkContent };
         root.SetAction(result =>
         {
             if (result.GetValue(checkContent)) return ContentCheck.Run(output);
@@ -39,8 +42,7 @@ internal static class GameCommand
                 return Program.Fail(error, "the game's content is broken; see 'quiver --check-content'");
             }
             var start = result.GetValue(level);
-            if (start is not null && buildList.IndexOf(start) < 0)
-                return Program.Fail(error, $"unknown scene '{start}'; the scenes are: {string.Join(", ", buildList.Scenes.Select(s => s.Name))}");
+            if (start is not null && buildList.IndexOf(start) < 0) return Program.Fail(error, SceneNames.Of(buildList).Unknown(start));
             if (start is null && buildList.Count == 0) return Program.Fail(error, "the build has no scenes");
 
             InputScript? inputScript = null;
@@ -60,8 +62,17 @@ internal static class GameCommand
                 WindowHeight = height,
                 Fullscreen = result.GetValue(fullscreen),
                 Script = inputScript,
+                Verbose = result.GetValue(verbose),
             }, buildList);
         });
         return root;
+    }
+
+    private static int? WholeNumber(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return n;
+        result.AddError($"--frames wants a whole number, not '{text}'");
+        return null;
     }
 }

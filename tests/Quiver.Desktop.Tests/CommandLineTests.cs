@@ -9,15 +9,7 @@ namespace Quiver.Desktop.Tests;
 /// <summary>The command line as a shell runs it: arguments in, an exit code and two streams of text out.</summary>
 public class CommandLineTests
 {
-    private sealed record Outcome(int ExitCode, string Output, string Error);
-
-    private static Outcome Quiver(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = Program.Run(args, output, error);
-        return new Outcome(code, output.ToString(), error.ToString());
-    }
+    private static Shell.Outcome Quiver(params string[] args) => Shell.Quiver(args);
 
     private static string[] TextFlag(bool asText) => asText ? ["--text"] : [];
 
@@ -137,7 +129,7 @@ public class CommandLineTests
         folder.Save(p => { p.SetInt("Version1", 1); p.SetInt("L7", 1); });
         PlainUser.Chmod(folder.Main, "000");
         var before = File.ReadAllBytes(folder.Main);
-        Outcome set = null!, list = null!;
+        Shell.Outcome set = null!, list = null!;
 
         PlainUser.Run(() =>
         {
@@ -160,7 +152,7 @@ public class CommandLineTests
         using var folder = new StoreFolder();
         folder.Save(p => p.SetInt("Version1", 1));
         PlainUser.Chmod(folder.Path, "555");
-        Outcome set = null!;
+        Shell.Outcome set = null!;
 
         PlainUser.Run(() => set = Quiver("prefs", "set", "L8", "1", "--data-dir", folder.Path));
 

@@ -1,9 +1,13 @@
 namespace Quiver.Engine.Platform;
 
-/// <summary>Where the game keeps the player's data when the command line does not say.</summary>
+/// <summary>
+/// Where the game keeps its files when the command line does not say: progress in the data folder, the log in
+/// the state folder, settings in the config folder.
+/// </summary>
 public static class DataFolders
 {
     public const string EnvironmentVariable = "QUIVER_DATA_DIR";
+    public const string ConfigEnvironmentVariable = "QUIVER_CONFIG_DIR";
     private const string AppName = "quiver";
 
     /// <summary>
@@ -42,23 +46,42 @@ public static class DataFolders
     }
 
     /// <summary>
-    /// Where the log goes when the data folder cannot be written: the XDG state home on Linux and the BSDs
-    /// (<c>$XDG_STATE_HOME/quiver</c>, <c>~/.local/state/quiver</c>), the local application data elsewhere;
-    /// null when there is no such folder.
+    /// The state folder, where the log goes: <c>$XDG_STATE_HOME/quiver</c> (<c>~/.local/state/quiver</c> when
+    /// unset) on Linux and the BSDs, the local application data elsewhere; null when there is no such folder.
     /// </summary>
-    public static string? LogFallback() =>
-        LogFallback(Environment.GetEnvironmentVariable, Environment.GetFolderPath, usesXdg: OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+    public static string? StateFolder() =>
+        StateFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath, usesXdg: OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
 
-    internal static string? LogFallback(Func<string, string?> variable, Func<Environment.SpecialFolder, string> specialFolder, bool usesXdg)
+    internal static string? StateFolder(Func<string, string?> variable, Func<Environment.SpecialFolder, string> specialFolder, bool usesXdg)
     {
-        if (usesXdg)
-        {
-            if (variable("XDG_STATE_HOME") is { } state && Path.IsPathFullyQualified(state)) return Path.Combine(state, AppName);
-            var home = variable("HOME") is { Length: > 0 } h ? h : specialFolder(Environment.SpecialFolder.UserProfile);
-            return home.Length > 0 ? Path.Combine(home, ".local", "state", AppName) : null;
-        }
+        if (usesXdg) return XdgFolder(variable, specialFolder, "XDG_STATE_HOME", ".local", "state");
         var local = specialFolder(Environment.SpecialFolder.LocalApplicationData);
         return local.Length > 0 ? Path.Combine(local, AppName, "logs") : null;
+    }
+
+    /// <summary>
+    /// The config folder, for the game's settings: <c>QUIVER_CONFIG_DIR</c>, else <c>$XDG_CONFIG_HOME/quiver</c>
+    /// (<c>~/.config/quiver</c> when unset) on Linux and the BSDs, the application data elsewhere; null when
+    /// there is no such folder.
+    /// </summary>
+    public static string? ConfigFolder() =>
+        ConfigFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath, usesXdg: OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+
+    internal static string? ConfigFolder(Func<string, string?> variable, Func<Environment.SpecialFolder, string> specialFolder, bool usesXdg)
+    {
+        if (variable(ConfigEnvironmentVariable) is { } fromEnvironment && !string.IsNullOrWhiteSpace(fromEnvironment))
+            return Path.GetFullPath(fromEnvironment);
+        if (usesXdg) return XdgFolder(variable, specialFolder, "XDG_CONFIG_HOME", ".config");
+        var appData = specialFolder(Environment.SpecialFolder.ApplicationData);
+        return appData.Length > 0 ? Path.Combine(appData, AppName) : null;
+    }
+
+    /// <summary><c>$VARIABLE/quiver</c> when the variable holds an absolute path (the XDG rules ignore a relative one), else <c>~/FALLBACK/quiver</c>.</summary>
+    private static string? XdgFolder(Func<string, string?> variable, Func<Environment.SpecialFolder, string> specialFolder, string xdgVariable, params string[] underHome)
+    {
+        if (variable(xdgVariable) is { } xdg && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, AppName);
+        var home = variable("HOME") is { Length: > 0 } h ? h : specialFolder(Environment.SpecialFolder.UserProfile);
+        return home.Length > 0 ? Path.Combine([home, .. underHome, AppName]) : null;
     }
 
     /// <summary>

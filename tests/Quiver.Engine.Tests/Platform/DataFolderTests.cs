@@ -33,13 +33,35 @@ public class DataFolderTests
     [InlineData("relative/state", "/home/ann", true, "/home/ann/.local/state/quiver")]
     [InlineData(null, "", true, null)]
     [InlineData(null, "/home/ann", false, "/local/quiver/logs")]
-    public void LogFallback_IsTheUsersStateFolder(string? xdgStateHome, string home, bool usesXdg, string? expected)
+    public void StateFolder_IsTheUsersStateFolder(string? xdgStateHome, string home, bool usesXdg, string? expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var variables = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = xdgStateHome, ["HOME"] = home };
 
-        var folder = DataFolders.LogFallback(name => variables.GetValueOrDefault(name),
+        var folder = DataFolders.StateFolder(name => variables.GetValueOrDefault(name),
             special => special is Environment.SpecialFolder.LocalApplicationData ? "/local" : "", usesXdg);
+
+        Assert.Equal(expected, folder);
+    }
+
+    [Theory]
+    [InlineData("/etc/q", "/xdg", "/home/ann", true, "/etc/q")]
+    [InlineData(" ", "/xdg", "/home/ann", true, "/xdg/quiver")]
+    [InlineData(null, "relative", "/home/ann", true, "/home/ann/.config/quiver")]
+    [InlineData(null, null, "", true, null)]
+    [InlineData(null, "/xdg", "/home/ann", false, "/appdata/quiver")]
+    public void ConfigFolder_PicksTheVariableThenTheUsersConfigFolder(string? quiverConfig, string? xdgConfigHome, string home, bool usesXdg, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var variables = new Dictionary<string, string?>
+        {
+            [DataFolders.ConfigEnvironmentVariable] = quiverConfig,
+            ["XDG_CONFIG_HOME"] = xdgConfigHome,
+            ["HOME"] = home,
+        };
+
+        var folder = DataFolders.ConfigFolder(name => variables.GetValueOrDefault(name),
+            special => special is Environment.SpecialFolder.ApplicationData ? "/appdata" : "", usesXdg);
 
         Assert.Equal(expected, folder);
     }
