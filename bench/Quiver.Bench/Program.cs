@@ -75,6 +75,7 @@ public static class Program
         });
 
         var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels.") { framesCommand, botCommand };
+        root.Subcommands.Add(LoadsBench.CreateCommand(Fail));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
