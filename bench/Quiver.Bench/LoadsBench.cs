@@ -8,8 +8,8 @@ namespace Quiver.Bench;
 /// <summary>
 /// Memory a level keeps after it is gone: loads one level over and over in one headless world, plays a second
 /// of it each time (its start-up sequences, the arrow pool filling), and reads the live heap after a full,
-/// compacting collection. The growth per load is the slope over the second half of the loads, once the first
-/// loads have filled every pool and cache that is meant to be filled once.
+/// compacting collection. The growth per load is the heap's slope over the second half of the loads, once the
+/// first loads have filled every pool and cache that is meant to be filled once.
 /// </summary>
 public static class LoadsBench
 {
@@ -18,7 +18,7 @@ public static class LoadsBench
 
     public sealed record Result(int Loads, long[] HeapAfterLoad)
     {
-        /// <summary>Least-squares slope of the live heap over the second half of the loads, in bytes per load.</summary>
+        /// <summary>The live heap's slope over the second half of the loads, in bytes per load.</summary>
         public long GrowthPerLoad => (long)Math.Round(Slope(HeapAfterLoad[(HeapAfterLoad.Length / 2)..]));
     }
 
@@ -74,18 +74,19 @@ public static class LoadsBench
         return GC.GetTotalMemory(forceFullCollection: false);
     }
 
+    /// <summary>
+    /// The median of the slopes between every pair of loads (the Theil–Sen estimate): a leak of any size shows
+    /// in most pairs, while a one-off step of the runtime's own (a table it grows once) shows in few.
+    /// </summary>
     private static double Slope(long[] ys)
     {
-        var n = ys.Length;
-        if (n < 2) return 0;
-        var meanX = (n - 1) / 2.0;
-        var meanY = ys.Average(y => (double)y);
-        double num = 0, den = 0;
-        for (var i = 0; i < n; i++)
-        {
-            num += (i - meanX) * (ys[i] - meanY);
-            den += (i - meanX) * (i - meanX);
-        }
-        return num / den;
+        var slopes = new List<double>();
+        for (var i = 0; i < ys.Length; i++)
+            for (var j = i + 1; j < ys.Length; j++)
+                slopes.Add((double)(ys[j] - ys[i]) / (j - i));
+        if (slopes.Count == 0) return 0;
+        slopes.Sort();
+        var middle = slopes.Count / 2;
+        return slopes.Count % 2 == 1 ? slopes[middle] : (slopes[middle - 1] + slopes[middle]) / 2;
     }
 }

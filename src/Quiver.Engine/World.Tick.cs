@@ -60,7 +60,11 @@ public sealed partial class World
     private void RunFixedSteps()
     {
         var step = Time.FixedDeltaTime;
-        if (step <= 0) return;
+        if (step <= 0)
+        {
+            _fixedUpdate.Sweep();
+            return;
+        }
         _fixedAccumulator += Time.ScaledDeltaTime;
         var steps = 0;
         while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
@@ -79,6 +83,7 @@ public sealed partial class World
             Time.InFixedStep = false;
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator >= step) _fixedAccumulator = 0;
+        _fixedUpdate.Sweep();
     }
 
     /// <summary>Tells every behaviour of an object, active or not enabled, that a trigger contact began.</summary>

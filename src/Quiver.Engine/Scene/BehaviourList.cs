@@ -49,14 +49,22 @@ internal sealed class BehaviourList
     public void EndPass()
     {
         if (--_passDepth > 0) return;
-        if (_needsSweep)
-        {
-            _items.RemoveAll(_sweep);
-            _needsSweep = false;
-        }
+        Sweep();
         if (_pending.Count == 0) return;
         foreach (var b in _pending) Insert(b);
         _pending.Clear();
+    }
+
+    /// <summary>
+    /// Sweeps out what stopped running, when no pass is under way. A list whose pass did not run this frame
+    /// (fixed updates while the game is paused or the fixed step is 0) would otherwise keep every behaviour of
+    /// every level destroyed meanwhile.
+    /// </summary>
+    public void Sweep()
+    {
+        if (_passDepth > 0 || !_needsSweep) return;
+        _items.RemoveAll(_sweep);
+        _needsSweep = false;
     }
 
     internal static int Compare(Behaviour a, Behaviour b)

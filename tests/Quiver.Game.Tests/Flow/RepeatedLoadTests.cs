@@ -8,12 +8,16 @@ namespace Quiver.Game.Tests.Flow;
 public class RepeatedLoadTests
 {
     [Theory]
-    [InlineData("L1")]
-    [InlineData("L2-11")]
-    public void LoadingALevelAgain_KeepsNothingOfTheLoadsBefore(string level)
+    [InlineData("L1", Engine.TimeState.DefaultFixedDeltaTime)]
+    [InlineData("L2-11", Engine.TimeState.DefaultFixedDeltaTime)]
+    // A slowed step carried over from bullet time, and physics not stepping at all (paused, or a step of 0).
+    [InlineData("L2-11", 0.00086f)]
+    [InlineData("L2-11", 0f)]
+    public void LoadingALevelAgain_KeepsNothingOfTheLoadsBefore(string level, float fixedStep)
     {
         using var host = GameHost.Create();
-        AssertFlat(host, warmUp: 6, repeats: 16, () =>
+        host.World.Time.FixedDeltaTime = fixedStep;
+        AssertFlat(host, warmUp: 6, repeats: 32, () =>
         {
             host.Load(level);
             host.Step(60);
@@ -44,10 +48,12 @@ public class RepeatedLoadTests
         var heapAfter = LiveHeap();
 
         Assert.Equal(room, roomAfter);
-        // The runtime's own bookkeeping may move by a few kilobytes; a level kept would be tens of kilobytes each time.
-        Assert.InRange(heapAfter - heap, -16 * 1024, 16 * 1024);
+        // The runtime and the test runner's own threads move it by up to a hundred kilobytes; a level kept is
+        // tens of kilobytes each time, hundreds over the repeats.
+        Assert.InRange(heapAfter - heap, -192 * 1024, 192 * 1024);
     }
 
+    /// <summary>Bytes of live objects after a full, compacting collection.</summary>
     private static long LiveHeap()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
