@@ -59,12 +59,11 @@ public sealed partial class World
 
     private void RunFixedSteps()
     {
+        // Swept whether or not a step runs: paused, or with a step of 0, the list would otherwise keep every
+        // level destroyed meanwhile.
+        _fixedUpdate.Sweep();
         var step = Time.FixedDeltaTime;
-        if (step <= 0)
-        {
-            _fixedUpdate.Sweep();
-            return;
-        }
+        if (step <= 0) return;
         _fixedAccumulator += Time.ScaledDeltaTime;
         var steps = 0;
         while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
@@ -83,7 +82,6 @@ public sealed partial class World
             Time.InFixedStep = false;
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator >= step) _fixedAccumulator = 0;
-        _fixedUpdate.Sweep();
     }
 
     /// <summary>Tells every behaviour of an object, active or not enabled, that a trigger contact began.</summary>

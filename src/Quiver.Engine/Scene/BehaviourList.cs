@@ -55,11 +55,7 @@ internal sealed class BehaviourList
         _pending.Clear();
     }
 
-    /// <summary>
-    /// Sweeps out what stopped running, when no pass is under way. A list whose pass did not run this frame
-    /// (fixed updates while the game is paused or the fixed step is 0) would otherwise keep every behaviour of
-    /// every level destroyed meanwhile.
-    /// </summary>
+    /// <summary>Sweeps out what stopped running, unless a pass is under way; for a list whose pass may not run every frame.</summary>
     public void Sweep()
     {
         if (_passDepth > 0 || !_needsSweep) return;
