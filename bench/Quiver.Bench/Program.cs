@@ -74,9 +74,9 @@ public static class Program
             return 0;
         });
 
-        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels, 'shots' to fire thousands of shots.")
+        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels, 'shots' to fire thousands of shots, 'loads' to load a level again and again.")
         {
-            framesCommand, botCommand, ShotsBench.CreateCommand(),
+            framesCommand, botCommand, ShotsBench.CreateCommand(), LoadsBench.CreateCommand(Fail),
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -64,6 +64,9 @@ public sealed partial class World
 
     private void RunFixedSteps()
     {
+        // Swept whether or not a step runs: paused, or with a step of 0, the list would otherwise keep every
+        // level destroyed meanwhile.
+        _fixedUpdate.Sweep();
         var step = Time.FixedDeltaTime;
         if (step <= 0) return;
         _fixedAccumulator += Time.ScaledDeltaTime;

@@ -10,7 +10,7 @@ namespace Quiver.Engine.Physics;
 /// follows its transform when game code moves it. The object's world scale scales the shape, and the
 /// object's layer decides what it collides with. A trigger never pushes anything; it reports contacts.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IWorldComponent
 {
     /// <summary>Shapes thinner than this would make the solver divide by almost nothing.</summary>
     private protected const float MinimumExtent = 1e-4f;
@@ -103,5 +103,7 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnDisable() => Owner?.Unregister(this);
 
-    protected internal override void OnDestroy() => SceneObject.World?.Physics.Forget(this);
+    void IWorldComponent.OnJoinedWorld(World world) { }
+
+    void IWorldComponent.OnLeftWorld(World world) => world.Physics.Forget(this);
 }

@@ -62,9 +62,16 @@ public sealed partial class PhysicsWorld
         _layers.Collides(a.SceneObject.Layer, b.SceneObject.Layer)
         && (a.IgnoredPairs == 0 || b.IgnoredPairs == 0 || !_ignoredPairs.Contains(PairKey(a, b)));
 
-    /// <summary>A destroyed collider leaves nothing behind in the ignore list.</summary>
+    /// <summary>A destroyed collider leaves nothing behind: not its static body, its ignored pairs, or its place among the changed.</summary>
     internal void Forget(Collider c)
     {
+        // The changed are taken up at the next step, which may be far off (paused, or a step of 0): a level
+        // destroyed meanwhile must not stay reachable from here.
+        if (c.Dirty)
+        {
+            c.Dirty = false;
+            _dirty.Remove(c);
+        }
         if (c.SpareStaticBody is { } spare)
         {
             c.SpareStaticBody = null;

@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Constraint> _scratchConstraints = [];
-    private int _preparedPieces;
+    /// <summary>Simulation bodies of rigid bodies, in play or parked: what the simulation's pools are sized for.</summary>
+    private int _pieces;
     private bool _disposed;
 
     internal PhysicsWorld(World world)
@@ -47,6 +48,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the simulation, parents before children so written-back transforms nest correctly.</summary>
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
+    /// <summary>What the simulation holds and keeps spare now; for benches and tests, not for play (it looks through reflection).</summary>
+    public SimulationRoomCounts Room => SimulationRoom.Measure(Native);
+
     /// <summary>One fixed step of <paramref name="dt"/> scaled seconds.</summary>
     internal void Step(float dt)
     {
@@ -72,7 +76,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.Body is not null) return;
         var t = rb.Transform;
-        var body = rb.ParkedBody ?? CreateBody(SimulationRoom.BodyContacts);
+        var body = rb.ParkedBody ?? CreatePiece();
         rb.ParkedBody = null;
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -145,25 +149,23 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Prepare(SceneObject root)
     {
         if (_disposed) return;
-        var prepared = 0;
+        var prepared = false;
         foreach (var rb in root.GetComponentsInChildren<Rigidbody>(includeInactive: true))
         {
             rb.Colliders.EnsureCapacity(4);
             if (rb.Body is not null || rb.ParkedBody is not null) continue;
-            var body = CreateBody(SimulationRoom.BodyContacts);
+            var body = CreatePiece();
             body.MotionType = MotionType.Static;
             rb.ParkedBody = body;
             rb.Owner = this;
-            prepared++;
+            prepared = true;
         }
         foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             if (c.OwnShape is not null) continue;
             c.OwnShape = new ColliderShape(c, c.BuildShape(null, c.Transform.LossyScale), JVector.Zero, JMatrix.Identity);
         }
-        if (prepared == 0) return;
-        _preparedPieces += prepared;
-        SimulationRoom.Reserve(Native, prepared, _preparedPieces);
+        if (prepared) SimulationRoom.Reserve(Native, _pieces);
     }
 
     /// <summary>A new simulation body, with room for the contacts it will make, so its first landings allocate nothing.</summary>
@@ -174,11 +176,22 @@ public sealed partial class PhysicsWorld : IDisposable
         return body;
     }
 
-    /// <summary>A rigid body destroyed: its kept simulation body goes for good.</summary>
+    /// <summary>A simulation body for a rigid body, counted among the pieces the simulation keeps room for.</summary>
+    private RigidBody CreatePiece()
+    {
+        _pieces++;
+        return CreateBody(SimulationRoom.BodyContacts);
+    }
+
+    /// <summary>
+    /// A rigid body left the world (destroyed, whether or not it ever woke: a target's chunks are destroyed
+    /// with their level without ever having been active): its kept simulation body goes for good.
+    /// </summary>
     internal void ForgetBody(Rigidbody rb)
     {
         if (rb.ParkedBody is not { } body) return;
         rb.ParkedBody = null;
+        _pieces--;
         if (!_disposed) Native.Remove(body);
     }
 

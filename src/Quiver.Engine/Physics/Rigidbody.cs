@@ -12,7 +12,7 @@ namespace Quiver.Engine.Physics;
 /// children without a body of their own make up its shape. Disabling it, or deactivating its object, takes
 /// it and its colliders out of the simulation; enabling it again puts it back at rest where its transform is.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, IWorldComponent
 {
     private float _mass = 1f;
     private bool _isKinematic;
@@ -307,7 +307,9 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnDisable() => Owner?.RemoveBody(this);
 
-    protected internal override void OnDestroy() => Owner?.ForgetBody(this);
+    void IWorldComponent.OnJoinedWorld(World world) { }
+
+    void IWorldComponent.OnLeftWorld(World world) => Owner?.ForgetBody(this);
 
     private static void RequireFinite(Vector3 value, string name)
     {

@@ -54,20 +54,21 @@ internal static class SimulationRoom
     }
 
     /// <summary>
-    /// Room for <paramref name="pieces"/> more moving bodies, <paramref name="piecesInAll"/> of them prepared so far:
-    /// spare contact objects for the contacts they will make, and room for every prepared piece's contacts in the
-    /// contact table and the step's working lists; two spare islands for each, and room in the island pool for every
-    /// body of the world and every spare (a body gives its island back when it comes to touch others and takes
-    /// one again when they part).
+    /// Room for the <paramref name="pieces"/> moving bodies the simulation holds now (in play or parked): spare
+    /// contact objects for the contacts they will make, two spare islands for each (a body gives its island
+    /// back when it comes to touch others and takes one again when they part), and room for all their contacts
+    /// in the contact table and the step's working lists. The pools are topped up to what these pieces need,
+    /// never added to: a level that goes gives its bodies' islands and contacts back, and the next level takes
+    /// them from there, so the room stays the size of the largest level played, however many are loaded.
     /// </summary>
-    public static void Reserve(Jitter2.World world, int pieces, int piecesInAll)
+    public static void Reserve(Jitter2.World world, int pieces)
     {
         var contacts = ContactsPerPiece * pieces;
-        var contactsInAll = ContactsPerPiece * piecesInAll;
         if (IslandPoolField?.GetValue(world) is Stack<Island> islands)
         {
-            islands.EnsureCapacity(world.RigidBodies.Count + islands.Count + 2 * pieces);
-            for (var i = 0; i < 2 * pieces; i++)
+            var spareIslands = 2 * pieces;
+            islands.EnsureCapacity(world.RigidBodies.Count + spareIslands);
+            while (islands.Count < spareIslands)
             {
                 var island = new Island();
                 if (IslandBodiesField?.GetValue(island) is HashSet<RigidBody> set) set.EnsureCapacity(IslandBodies);
@@ -76,23 +77,30 @@ internal static class SimulationRoom
         }
         if (PoolField?.GetValue(world) is Stack<Arbiter> spare)
         {
-            spare.EnsureCapacity(contactsInAll + contacts);
-            for (var i = 0; i < contacts; i++) spare.Push(new Arbiter());
+            // Room for the spares and for as many again coming back from contacts in play.
+            spare.EnsureCapacity(2 * contacts);
+            while (spare.Count < contacts) spare.Push(new Arbiter());
         }
         foreach (var (field, capacity) in StepLists)
         {
-            if (field.GetValue(world) is System.Collections.ICollection list && capacity.GetValue(list) is int room && room < contactsInAll)
-                capacity.SetValue(list, contactsInAll);
+            if (field.GetValue(world) is System.Collections.ICollection list && capacity.GetValue(list) is int room && room < contacts)
+                capacity.SetValue(list, contacts);
         }
-        foreach (var field in StepBags) GrowBag(field.GetValue(world), contactsInAll);
+        foreach (var field in StepBags) GrowBag(field.GetValue(world), contacts);
         if (IslandIndexField?.GetValue(world) is Dictionary<int, int> islandIndex) islandIndex.EnsureCapacity(world.RigidBodies.Count);
         if (TableField?.GetValue(world) is { } table && ShardsField?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards && shards.Length > 0)
         {
             // Keys spread over the shards by hash: room for twice the fair share in each.
-            var perShard = 2 * (contactsInAll + shards.Length - 1) / shards.Length;
+            var perShard = 2 * (contacts + shards.Length - 1) / shards.Length;
             foreach (var shard in shards) shard.EnsureCapacity(perShard);
         }
     }
+
+    /// <summary>What the simulation holds now: its bodies, and the islands and contacts its pools keep spare.</summary>
+    public static SimulationRoomCounts Measure(Jitter2.World world) => new(
+        world.RigidBodies.Count,
+        IslandPoolField?.GetValue(world) is Stack<Island> islands ? islands.Count : 0,
+        PoolField?.GetValue(world) is Stack<Arbiter> spare ? spare.Count : 0);
 
     private static (FieldInfo, PropertyInfo)[] StepListsOf(params string[] names) =>
         [.. FieldsOf(names).Where(f => f.FieldType.GetProperty("Capacity") is not null).Select(f => (f, f.FieldType.GetProperty("Capacity")!))];
@@ -116,3 +124,9 @@ internal static class SimulationRoom
         field.SetValue(bag, larger);
     }
 }
+
+/// <summary>
+/// What the simulation holds: its bodies (moving, parked and static, with the world's own), and the spare
+/// islands and contacts in its pools. A level that is gone leaves none of them behind.
+/// </summary>
+public readonly record struct SimulationRoomCounts(int Bodies, int SpareIslands, int SpareContacts);

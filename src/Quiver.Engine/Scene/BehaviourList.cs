@@ -49,14 +49,18 @@ internal sealed class BehaviourList
     public void EndPass()
     {
         if (--_passDepth > 0) return;
-        if (_needsSweep)
-        {
-            _items.RemoveAll(_sweep);
-            _needsSweep = false;
-        }
+        Sweep();
         if (_pending.Count == 0) return;
         foreach (var b in _pending) Insert(b);
         _pending.Clear();
+    }
+
+    /// <summary>Sweeps out what stopped running, unless a pass is under way; for a list whose pass may not run every frame.</summary>
+    public void Sweep()
+    {
+        if (_passDepth > 0 || !_needsSweep) return;
+        _items.RemoveAll(_sweep);
+        _needsSweep = false;
     }
 
     internal static int Compare(Behaviour a, Behaviour b)
