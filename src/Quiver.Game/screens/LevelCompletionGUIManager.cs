@@ -4,7 +4,7 @@ using Quiver.Game.Player;
 
 namespace Quiver.Game.Screens;
 
-/// <summary>The level-complete screen: the play view and the touch controls go, the lights come, and the only way on is the lobby.</summary>
+/// <summary>The level-complete screen: the play view and the touch controls go, the lights and the fanfare come, and the only way on is the lobby.</summary>
 public sealed class LevelCompletionGUIManager : Behaviour
 {
     public static LevelCompletionGUIManager? Instance;
@@ -12,6 +12,9 @@ public sealed class LevelCompletionGUIManager : Behaviour
     public SceneObject? LightingParticleObj;
     public SceneObject? LobbyBtnObj;
     public List<SceneObject> ObjectsToHide = [];
+
+    /// <summary>Played once as the screen comes up, through the screen's own source.</summary>
+    public AudioClip? FanfareClip;
 
     protected override void Awake() => Instance = this;
 
@@ -32,6 +35,7 @@ public sealed class LevelCompletionGUIManager : Behaviour
     {
         SceneObject.SetActive(true);
         ScreenControls.FadeIn(GetComponent<TweenAlpha>());
+        GetComponent<AudioSource>()?.PlayOneShot(FanfareClip);
     }
 
     public void ReturnToLobbyButtonAction()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Game.Content.Sounds;
 using Quiver.Game.Content.Ui;
 using Quiver.Game.Screens;
 
@@ -72,7 +73,8 @@ public static class ScreensBuilder
 
         var retry = LevelUi.IconButton(panel, "Game Over Retry", new Vector2(-140, 120), new Vector2(240, 66), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
         var lobby = LevelUi.IconButton(panel, "Game Over Lobby", new Vector2(140, 120), new Vector2(240, 66), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
-        var manager = screen.AddComponent(new GameOverGUIManager { RetryBtnObj = retry.SceneObject, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView] });
+        screen.AddComponent(new AudioSource { PlayOnAwake = false });
+        var manager = screen.AddComponent(new GameOverGUIManager { RetryBtnObj = retry.SceneObject, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView], StingClip = OutcomeSounds.Sting });
         retry.OnClick.Add(manager.RetryButtonAction);
         lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
         return manager;
@@ -130,7 +132,8 @@ public static class ScreensBuilder
         lights.AddComponent(new ScreenSparkles());
         lights.SetActive(false);
 
-        var manager = screen.AddComponent(new LevelCompletionGUIManager { LightingParticleObj = lights, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView] });
+        screen.AddComponent(new AudioSource { PlayOnAwake = false });
+        var manager = screen.AddComponent(new LevelCompletionGUIManager { LightingParticleObj = lights, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView], FanfareClip = OutcomeSounds.Fanfare });
         lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
         return manager;
     }

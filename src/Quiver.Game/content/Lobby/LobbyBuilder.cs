@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Engine;
 using Quiver.Game.Ads;
+using Quiver.Game.Content.Sounds;
 using Quiver.Game.Content.Ui;
 using Quiver.Game.Flow;
 
@@ -15,6 +16,9 @@ public static class LobbyBuilder
     public const string MusicObjectName = "Music";
     public const string RewardTimerName = "RewardTimer";
     public const float RewardCountdownStart = 600f;
+
+    /// <summary>Virtual pixels a locked level button swings to either side when pressed.</summary>
+    public const float LockedShake = 10f;
 
     public static void Build(SceneBuilder scene)
     {
@@ -40,6 +44,7 @@ public static class LobbyBuilder
             ScrollViewContainer = list.SceneObject,
         });
         BindFooter(ui, manager.RequireComponent<LevelsManager>());
+        scene.Add(UiSounds.ButtonSoundsObject());
 
         var music = scene.Add(MusicObjectName);
         music.AddComponent<AudioManager>();
@@ -142,6 +147,18 @@ public static class LobbyBuilder
             OutlineWidth = 2,
         });
         o.AddComponent(new Button { Target = face, DisabledTint = new Color(0.55f, 0.58f, 0.68f, 0.85f) });
+        // A locked level shakes its head: a few quick swings that die away where they started.
+        var at = new Vector3(position, 0);
+        o.AddComponent(new TweenPosition
+        {
+            From = at,
+            To = at + new Vector3(LockedShake, 0, 0),
+            Duration = 0.36f,
+            Curve = TweenCurve.Custom,
+            CustomCurve = static t => MathF.Sin(6f * MathF.PI * t) * (1f - t),
+            IgnoreTimeScale = true,
+            Enabled = false,
+        });
 
         // The number display comes first, so its label is the button's first text.
         var numberDisplay = UiStyle.Child(o, "Number", Vector2.Zero);
