@@ -65,7 +65,7 @@ public static class ToneSynth
 
     /// <summary>
     /// A struck bell or a music box's tine: partials at <paramref name="ratios"/> of the pitch, each with its
-    /// level and its half-life, the high ones dying first.
+    /// level and its half-life, the high ones dying first. The last moments fade to silence.
     /// </summary>
     public static Signal Struck(float hz, float seconds, ReadOnlySpan<float> ratios, ReadOnlySpan<float> levels, ReadOnlySpan<float> halfLives, int sampleRate = ClipSynth.DefaultSampleRate)
     {
@@ -78,7 +78,8 @@ public static class ToneSynth
             if (partial >= sampleRate * 0.45f) continue;
             bell.Mix(ClipSynth.Tone(Waveform.Sine, partial, seconds, levels[k], sampleRate).Decay(halfLives[k]));
         }
-        return bell;
+        // Whatever still rings at the end is let go, not cut: a cut clicks.
+        return bell.FadeOut(Math.Min(0.05f, seconds * 0.25f));
     }
 
     private static float PitchAt(ReadOnlySpan<PitchPoint> contour, int segment, float t)
