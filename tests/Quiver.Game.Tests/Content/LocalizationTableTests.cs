@@ -22,6 +22,7 @@ public class LocalizationTableTests
         "screen.dancer_hit", "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
         "screen.next_level",
         "touch.fire", "touch.zoom", "touch.use", "touch.bullet_time", "touch.pause",
+        "menu.reward_countdown", "screen.no_blue_gems", "screen.no_purple_gems",
     ];
 
     [Fact]
@@ -47,6 +48,13 @@ public class LocalizationTableTests
                 if (label.LocalizationKey is { } key) shown.Add(key);
             foreach (var button in host.World.FindObjectsOfType<TouchButton>(includeInactive: true))
                 if (button.LocalizationKey is { } key) shown.Add(key);
+            // Texts a component fills in itself: the countdown's seconds, a gem card's two lines.
+            if (host.World.FindObjectOfType<Quiver.Game.Ads.AdTimerManager>() is not null) shown.Add(Quiver.Game.Ads.AdTimerManager.CountdownKey);
+            foreach (var offer in host.World.FindObjectsOfType<Quiver.Game.Screens.GemOffer>(includeInactive: true))
+            {
+                shown.Add(offer.OfferKey);
+                shown.Add(offer.EmptyKey);
+            }
         }
 
         Assert.Equal(GameTexts.Keys.Order(StringComparer.Ordinal), shown.Order(StringComparer.Ordinal));

@@ -95,6 +95,8 @@ public static class LobbyBuilder
 
         var timerLabel = UiStyle.Text(ui, "Reward Label", new Vector2(68, 292), new Vector2(380, 28), UiStyle.SmallSize, color: UiStyle.InkSoft, anchor: Anchor.TopLeft, align: HorizontalAlign.Left);
         timerLabel.Pivot = Anchor.TopLeft;
+        // Some languages need more words for the countdown than English.
+        timerLabel.ShrinkToFit = true;
         var flag = UiStyle.Text(ui, "Reward Flag", new Vector2(68, 292), new Vector2(380, 28), UiStyle.SmallSize, key: "menu.reward_received", color: UiStyle.Gold, anchor: Anchor.TopLeft, align: HorizontalAlign.Left);
         flag.Pivot = Anchor.TopLeft;
         var timer = UiStyle.Child(ui, RewardTimerName, Vector2.Zero);
