@@ -31,36 +31,35 @@ public class SynthesizedClipTests
         Assert.All(ambience.Calls, call => Assert.True(call.MinGap > 0 && call.MaxGap >= call.MinGap && call.Variants.Count > 0));
     }
 
-    public static TheoryData<string> AllClipNames() => [.. AllClips().Select(c => c.Name)];
+    public static TheoryData<string> SoundNames() => [.. Sounds.Value.Keys];
 
     [Theory]
-    [MemberData(nameof(AllClipNames))]
-    public void EverySound_StaysBelowFullScale_AndStartsAndEndsQuietly(string name)
+    [MemberData(nameof(SoundNames))]
+    public void EverySound_StaysBelowFullScale_AndAOneShotStartsAndEndsQuietly(string name)
     {
-        var clip = AllClips().Single(c => c.Name == name);
+        var (clip, loops) = Sounds.Value[name];
         var s = clip.Samples;
 
         Assert.InRange(s.Max(x => MathF.Abs(x)), 0.05f, 0.95f);
-        if (Ambiences.Names.Any(a => Ambiences.Get(a).Layers.Any(l => l.Clip == clip))) return;
+        if (loops) return;
         // A one-shot begins and ends at silence, or it clicks.
         Assert.InRange(MathF.Abs(s[0]), 0f, 0.01f);
         Assert.InRange(MathF.Abs(s[^1]), 0f, 0.01f);
     }
 
-    private static IEnumerable<AudioClip> AllClips()
+    /// <summary>Every synthesized sound by name, and whether it loops; made once, as an ambience takes a while.</summary>
+    private static readonly Lazy<Dictionary<string, (AudioClip Clip, bool Loops)>> Sounds = new(() =>
     {
-        yield return UiSounds.Click;
-        yield return UiSounds.Hover;
-        yield return UiSounds.Bump;
-        yield return GemSounds.Spend;
-        yield return OutcomeSounds.Fanfare;
-        yield return OutcomeSounds.Sting;
+        var sounds = new Dictionary<string, (AudioClip, bool)>(StringComparer.Ordinal);
+        foreach (var clip in new[] { UiSounds.Click, UiSounds.Hover, UiSounds.Bump, GemSounds.Spend, OutcomeSounds.Fanfare, OutcomeSounds.Sting })
+            sounds.Add(clip.Name, (clip, false));
         foreach (var name in Ambiences.Names)
         {
             var ambience = Ambiences.Get(name);
-            foreach (var layer in ambience.Layers) yield return layer.Clip;
+            foreach (var layer in ambience.Layers) sounds.Add(layer.Clip.Name, (layer.Clip, true));
             foreach (var call in ambience.Calls)
-                foreach (var variant in call.Variants) yield return variant;
+                foreach (var variant in call.Variants) sounds.Add(variant.Name, (variant, false));
         }
-    }
+        return sounds;
+    });
 }

@@ -1,11 +1,9 @@
-using System.Collections.Concurrent;
-
 namespace Quiver.Game.Content.Sounds;
 
 /// <summary>
-/// The worlds' ambiences by name, as a level's environment names them. Each is synthesized the first time
-/// a level asks for it and kept for the run: a second of loop at 22 kHz is 88 KB, and a world holds about
-/// twenty seconds of loops and a few seconds of each call.
+/// The worlds' ambiences by name, as a level's environment names them. One is synthesized when a level of
+/// its world loads (50 to 250 ms, behind the loading panel) and kept while the player stays in that world;
+/// entering another world lets it go. A world's loops and calls come to about 3 MB.
 /// </summary>
 public static class Ambiences
 {
@@ -25,16 +23,21 @@ public static class Ambiences
         ["courtyard"] = WorldAmbiences.Courtyard,
     };
 
-    private static readonly ConcurrentDictionary<string, Lazy<Ambience>> Made = new(StringComparer.Ordinal);
+    private static readonly Lock Gate = new();
+    private static Ambience? _current;
 
     /// <summary>Every name a level may give, "none" (silence) first.</summary>
     public static IReadOnlyCollection<string> Names => Recipes.Keys;
 
-    /// <summary>The ambience of that name, made on first use; throws for a name not in <see cref="Names"/>.</summary>
+    /// <summary>The ambience of that name, made unless it is the one in use; throws for a name not in <see cref="Names"/>.</summary>
     public static Ambience Get(string name)
     {
         if (!Recipes.TryGetValue(name, out var recipe))
             throw new ArgumentException($"No ambience is called '{name}'; the ambiences are: {string.Join(", ", Names)}.", nameof(name));
-        return Made.GetOrAdd(name, _ => new Lazy<Ambience>(recipe)).Value;
+        lock (Gate)
+        {
+            if (_current?.Name != name) _current = recipe();
+            return _current;
+        }
     }
 }

@@ -30,8 +30,8 @@ internal static class WorldAmbiences
     /// <summary>World 3: an autumn orchard by a farmyard. Wind in the leaves, hens clucking now and then.</summary>
     public static Ambience Orchard() => new("orchard",
         [
-            AmbienceSynth.Layer("orchard wind", WindSounds.Breeze(10.3f, 301, 420f, 0.3f, 0.3f), 0.6f),
-            AmbienceSynth.Layer("orchard leaves", WindSounds.Leaves(10.3f, 303, 301, 0.3f, 0.3f), 0.45f),
+            AmbienceSynth.Layer("orchard wind", WindSounds.Breeze(10.3f, 301, 420f, 0.3f, 0.3f), 0.8f),
+            AmbienceSynth.Layer("orchard leaves", WindSounds.Leaves(10.3f, 303, 301, 0.3f, 0.3f), 0.6f),
         ],
         [
             new("hen", AmbienceSynth.Variants(4, i => CreatureSounds.Hen($"hen {i + 1}", 310 + i)), 7f, 18f, 0.3f, 0.55f),
@@ -73,7 +73,7 @@ internal static class WorldAmbiences
     /// <summary>World 7: a fair at night under lanterns. The crowd's hum, a music box at a stall, crickets at the edges.</summary>
     public static Ambience Fair() => new("fair",
         [
-            AmbienceSynth.Layer("fair crowd", PlaceSounds.Crowd(12f, 701, 6), 0.6f),
+            AmbienceSynth.Layer("fair crowd", PlaceSounds.Crowd(12f, 701, 6), 0.85f),
         ],
         [
             new("music box", AmbienceSynth.Variants(3, i => PlaceSounds.MusicBox($"music box {i + 1}", 710 + i)), 14f, 28f, 0.18f, 0.3f, PitchJitter: 0f),
@@ -94,7 +94,7 @@ internal static class WorldAmbiences
     /// <summary>World 9: a castle courtyard. A fountain, flags flapping on the walls, voices from across the yard.</summary>
     public static Ambience Courtyard() => new("courtyard",
         [
-            AmbienceSynth.Layer("fountain", WaterSounds.Fountain(9.2f, 901), 0.45f),
+            AmbienceSynth.Layer("fountain", WaterSounds.Fountain(9.2f, 901), 0.6f),
             AmbienceSynth.Layer("courtyard air", WindSounds.Breeze(12.3f, 903, 450f, 0.22f, 0.3f), 0.4f),
         ],
         [
