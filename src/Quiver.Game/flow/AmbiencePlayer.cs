@@ -88,8 +88,9 @@ public sealed class AmbiencePlayer : Behaviour
     /// <summary>Plays one of a call's variants on a free emitter; false when every emitter is busy.</summary>
     private bool Sound(int index, AmbienceCall call)
     {
+        if (call.Variants.Count == 0) return true;
         var emitter = FreeEmitter();
-        if (emitter < 0 || call.Variants.Count == 0) return emitter >= 0;
+        if (emitter < 0) return false;
         var variant = _random.Next(call.Variants.Count);
         if (variant == _lastVariant[index] && call.Variants.Count > 1) variant = (variant + 1) % call.Variants.Count;
         _lastVariant[index] = variant;

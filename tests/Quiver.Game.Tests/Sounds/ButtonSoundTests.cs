@@ -1,8 +1,8 @@
 using Quiver.Engine;
 using Quiver.Game.Content.Lobby;
 using Quiver.Game.Content.Sounds;
-using Quiver.Game.Screens;
 using Quiver.Game.Flow;
+using Quiver.Game.Screens;
 using Quiver.Game.Tests.Screens;
 using Quiver.Game.Tests.Support;
 
