@@ -74,9 +74,24 @@ public static class Program
             return 0;
         });
 
-        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels, 'shots' to fire thousands of shots, 'loads' to load a level again and again.")
+        var outFolder = new Option<string>("--out") { Description = "Folder for the WAV files.", Required = true, HelpName = "DIR" };
+        var listen = new Option<float>("--seconds") { Description = "Seconds of each world's ambience to play and mix.", DefaultValueFactory = _ => 60f, HelpName = "S" };
+        var withMusic = new Option<bool>("--with-music") { Description = "Mix the lobby music under each ambience, as a level entered from the lobby hears it." };
+        var soundsCommand = new Command("sounds", "Writes the synthesized sounds and each world's ambience, as played, to WAV files, with their levels.")
         {
-            framesCommand, botCommand, ShotsBench.CreateCommand(), LoadsBench.CreateCommand(Fail),
+            outFolder, listen, withMusic,
+        };
+        soundsCommand.SetAction(result =>
+        {
+            var seconds = result.GetValue(listen);
+            if (!(seconds >= 5f)) return Fail("--seconds must be 5 or more");
+            SoundsBench.Run(Console.Out, result.GetValue(outFolder)!, seconds, result.GetValue(withMusic));
+            return 0;
+        });
+
+        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels, 'shots' to fire thousands of shots, 'loads' to load a level again and again, 'sounds' to listen.")
+        {
+            framesCommand, botCommand, ShotsBench.CreateCommand(), LoadsBench.CreateCommand(Fail), soundsCommand,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

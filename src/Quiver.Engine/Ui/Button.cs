@@ -8,8 +8,11 @@ namespace Quiver.Engine.Ui;
 /// <summary>
 /// Makes the widget on its object clickable. A click is a press and release on the same button, or a
 /// scripted <see cref="Click"/>; either runs <see cref="OnClick"/> in order, and only while the button is
-/// enabled, active and shown. Hover, press and disabled looks tint the <see cref="Target"/> sprite (the
-/// sprite on the same object unless set); a press also shrinks the button a little.
+/// enabled, active and shown. A click on a disabled button that is shown runs <see cref="OnRefused"/>
+/// instead (a locked level saying no). The world's UI hears of every click, refusal and hover too
+/// (<see cref="UiSystem.ButtonClicked"/>), so one place can give every button its sound. Hover, press
+/// and disabled looks tint the <see cref="Target"/> sprite (the sprite on the same object unless set); a
+/// press also shrinks the button a little.
 /// </summary>
 public sealed class Button : Behaviour, IPointerTarget, IClickable
 {
@@ -17,6 +20,9 @@ public sealed class Button : Behaviour, IPointerTarget, IClickable
     private Sprite? _target;
 
     public CallbackList OnClick { get; } = new();
+
+    /// <summary>Runs when the player clicks the button while it is disabled but shown.</summary>
+    public CallbackList OnRefused { get; } = new();
 
     /// <summary>A disabled button shows its disabled look and ignores clicks, but still takes the press.</summary>
     public bool IsEnabled
@@ -56,10 +62,23 @@ public sealed class Button : Behaviour, IPointerTarget, IClickable
     /// <summary>Whether a click would run the click list now.</summary>
     public bool IsClickable => _isEnabled && IsActiveAndEnabled && (GetComponent<Widget>()?.IsShown ?? true);
 
-    /// <summary>A scripted click: runs the click list if the button is enabled, active and shown.</summary>
+    /// <summary>Whether a click would be refused now: the button is disabled, but active and shown.</summary>
+    public bool IsRefusing => !_isEnabled && IsActiveAndEnabled && (GetComponent<Widget>()?.IsShown ?? true);
+
+    /// <summary>A scripted click: runs the click list if the button is enabled, active and shown, the refusal list if it is only disabled.</summary>
     public void Click()
     {
-        if (IsClickable) OnClick.Invoke();
+        if (IsClickable)
+        {
+            // Heard first: a click that loads a scene or hides its screen still makes its sound.
+            World.Ui.ButtonClicked.Invoke(this);
+            OnClick.Invoke();
+        }
+        else if (IsRefusing)
+        {
+            World.Ui.ButtonRefused.Invoke(this);
+            OnRefused.Invoke();
+        }
     }
 
     protected internal override void OnEnable() => RefreshLook();
@@ -96,7 +115,8 @@ public sealed class Button : Behaviour, IPointerTarget, IClickable
         var wasPressed = IsPressed;
         IsPressed = false;
         RefreshLook();
-        if (click && wasPressed) Click();
+        // A disabled button takes the press so that it can refuse it.
+        if (click && (wasPressed || !_isEnabled)) Click();
     }
 
     void IPointerTarget.PointerCancel()
@@ -109,5 +129,6 @@ public sealed class Button : Behaviour, IPointerTarget, IClickable
     {
         IsHovered = hovered;
         RefreshLook();
+        if (hovered) World.Ui.ButtonHovered.Invoke(this);
     }
 }

@@ -155,3 +155,15 @@ public sealed class TweenScale : Tweener
 
     protected override void Apply(float blend) => Transform.LocalScale = Vector3.Lerp(From, To, blend);
 }
+
+/// <summary>
+/// Moves its object between two local positions (a widget's, in virtual pixels). A custom curve that leaves
+/// 0 to 1 and comes back to 0 makes a nudge or a shake that ends where it began.
+/// </summary>
+public sealed class TweenPosition : Tweener
+{
+    public Vector3 From { get; set; }
+    public Vector3 To { get; set; }
+
+    protected override void Apply(float blend) => Transform.LocalPosition = From + (To - From) * blend;
+}

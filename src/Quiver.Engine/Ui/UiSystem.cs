@@ -30,6 +30,15 @@ public sealed partial class UiSystem
     /// <summary>Measures text as the host draws it; the desktop host sets its font measurer here.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = MonospaceTextMeasurer.Instance;
 
+    /// <summary>Every button clicked, by pointer or by script, just before its click list runs.</summary>
+    public CallbackList<Button> ButtonClicked { get; } = new();
+
+    /// <summary>Every click on a disabled button that is shown, just before its refusal list runs.</summary>
+    public CallbackList<Button> ButtonRefused { get; } = new();
+
+    /// <summary>The pointer has come onto a button (enabled or not).</summary>
+    public CallbackList<Button> ButtonHovered { get; } = new();
+
     public IReadOnlyList<UiRoot> Roots => _roots;
     public IReadOnlyList<TouchButton> TouchButtons => _touchButtons;
 

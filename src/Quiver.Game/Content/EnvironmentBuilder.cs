@@ -1,14 +1,22 @@
 using System.Numerics;
+using Quiver.Engine.Audio;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Game.Content.Levels;
+using Quiver.Game.Content.Sounds;
+using Quiver.Game.Flow;
 
 namespace Quiver.Game.Content;
 
-/// <summary>Builds a level's surroundings from its environment: sky and fog, the sun, and the ground.</summary>
+/// <summary>Builds a level's surroundings from its environment: sky and fog, the sun, the ground, and the world's sound.</summary>
 public static class EnvironmentBuilder
 {
+    public const string AmbienceName = "Ambience";
+
+    /// <summary>Calls of a world that may overlap: a wave still running up the sand while a gull cries.</summary>
+    public const int AmbienceEmitters = 4;
+
     public static void Build(SceneBuilder scene, LevelEnvironment environment)
     {
         var settings = scene.World.RenderSettings;
@@ -30,6 +38,26 @@ public static class EnvironmentBuilder
         ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material(environment.Ground) { Name = "ground", Texture = GroundTexture(), TextureScale = new Vector2(60, 60) }));
         ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.2f, 10), Center = new Vector3(0, -0.1f, 0) });
         ground.Tag = "Dirt";
+
+        AddAmbience(scene, Ambiences.Get(environment.Ambience));
+    }
+
+    /// <summary>The ambience's player, a looping source per layer and a few emitters for its calls, all 2D.</summary>
+    public static AmbiencePlayer AddAmbience(SceneBuilder scene, Ambience ambience)
+    {
+        var o = scene.Add(AmbienceName);
+        var layers = new AudioSource[ambience.Layers.Count];
+        for (var i = 0; i < layers.Length; i++) layers[i] = Source(o, $"Layer {i + 1}");
+        var emitters = new AudioSource[ambience.Calls.Count > 0 ? AmbienceEmitters : 0];
+        for (var i = 0; i < emitters.Length; i++) emitters[i] = Source(o, $"Call {i + 1}");
+        return o.AddComponent(new AmbiencePlayer { Ambience = ambience, LayerSources = layers, Emitters = emitters });
+    }
+
+    private static AudioSource Source(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return o.AddComponent(new AudioSource { PlayOnAwake = false, Volume = 0f });
     }
 
     /// <summary>A soft grey mottle that the ground colour tints, so the ground reads as ground and distance as distance.</summary>

@@ -7,6 +7,7 @@ public static class GameTexts
     [
         "menu.title", "menu.tagline", "menu.select_level", "menu.reward_received", "menu.rate_us", "menu.more_games",
         "menu.loading", "menu.please_wait",
+        "menu.reward_countdown", "screen.no_blue_gems", "screen.no_purple_gems",
         "hud.targets", "hud.arrows", "hud.zoom",
         "screen.out_of_arrows", "screen.buy_blue", "screen.buy_purple", "screen.game_over", "screen.dancer_hit",
         "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",

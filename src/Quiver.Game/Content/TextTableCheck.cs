@@ -8,10 +8,14 @@ namespace Quiver.Game.Content;
 /// <summary>
 /// Checks the game's text table the way a player would meet it: the file reads, its header names the game's
 /// languages in their order (a system language picks its column by position), every text the game shows is
-/// there in every language, and every character of every text is in the font its language draws it with.
+/// there in every language, keeping the slot for its number if it has one, and every character of every text
+/// is in the font its language draws it with.
 /// </summary>
 public static class TextTableCheck
 {
+    /// <summary>Where a text's number goes (the reward countdown's seconds).</summary>
+    public const string NumberSlot = "{0}";
+
     public static void Check(string path, FontCoverage fonts, List<ContentError> errors)
     {
         var display = ContentPaths.Display(path);
@@ -87,6 +91,9 @@ public static class TextTableCheck
                     continue;
                 }
                 var text = table.Get(key, column)!;
+                // A text with a slot for a number keeps it in every language, or the number would vanish.
+                if (column > 0 && table.Cell(key, 0).Contains(NumberSlot, StringComparison.Ordinal) && !text.Contains(NumberSlot, StringComparison.Ordinal))
+                    errors.Add(new ContentError(table.File, line, where, $"has no {NumberSlot}, where the English text puts its number"));
                 // Touch buttons draw in the language's font; labels pick theirs from the text itself.
                 var own = TextScripts.ForLanguage(language);
                 var detected = TextScripts.Detect(text, language);

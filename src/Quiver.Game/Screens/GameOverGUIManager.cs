@@ -1,4 +1,5 @@
 using Quiver.Engine;
+using Quiver.Engine.Audio;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Flow;
@@ -8,7 +9,7 @@ namespace Quiver.Game.Screens;
 
 /// <summary>
 /// The game-over screen: the girl was hit. The controls go at once; the screen comes 4 seconds later over a
-/// stopped game, unless the player is already leaving. Nothing gives the controls back.
+/// stopped game, with a sting, unless the player is already leaving. Nothing gives the controls back.
 /// </summary>
 public sealed class GameOverGUIManager : Behaviour
 {
@@ -17,6 +18,9 @@ public sealed class GameOverGUIManager : Behaviour
     public SceneObject? RetryBtnObj;
     public List<SceneObject> ObjectsToHide = [];
     public TouchButton[] RigComponents = [];
+
+    /// <summary>Played once as the screen comes up, through the screen's own source.</summary>
+    public AudioClip? StingClip;
 
     /// <summary>A retry or lobby button has been pressed; a game-over still waiting must not stop the game.</summary>
     public bool returningToLobby;
@@ -42,6 +46,7 @@ public sealed class GameOverGUIManager : Behaviour
     {
         SceneObject.SetActive(true);
         ScreenControls.FadeIn(GetComponent<TweenAlpha>());
+        GetComponent<AudioSource>()?.PlayOneShot(StingClip);
     }
 
     public void RetryButtonAction() => Leave(World.ActiveScene.Name);

@@ -102,11 +102,13 @@ public sealed class HUD : Behaviour
 
     /// <summary>
     /// Writes a balance into a gem button's first text; a button without one is left as it is. Hidden labels
-    /// count too, so the out-of-arrows pair stays right while its screen is down.
+    /// count too, so the out-of-arrows pair stays right while its screen is down. A gem card also says
+    /// whether any gem is left.
     /// </summary>
     public static void ShowBalance(Button? button, int balance)
     {
-        if (button.Exists() && button.GetComponentInChildren<Label>(includeInactive: true) is { } label)
-            label.Text = NumberText.Of(balance);
+        if (!button.Exists()) return;
+        if (button.GetComponentInChildren<Label>(includeInactive: true) is { } label) label.Text = NumberText.Of(balance);
+        button.GetComponent<GemOffer>()?.ShowBalance(balance);
     }
 }

@@ -1,4 +1,5 @@
 using Quiver.Engine;
+using Quiver.Engine.Audio;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Flow;
@@ -6,7 +7,7 @@ using Quiver.Game.Player;
 
 namespace Quiver.Game.Screens;
 
-/// <summary>The level-complete screen: the play view and the touch controls go, the lights come, and the only way on is the lobby.</summary>
+/// <summary>The level-complete screen: the play view and the touch controls go, the lights and the fanfare come, and the only way on is the lobby.</summary>
 public sealed class LevelCompletionGUIManager : Behaviour
 {
     public static LevelCompletionGUIManager? Instance;
@@ -14,6 +15,9 @@ public sealed class LevelCompletionGUIManager : Behaviour
     public SceneObject? LightingParticleObj;
     public SceneObject? LobbyBtnObj;
     public List<SceneObject> ObjectsToHide = [];
+
+    /// <summary>Played once as the screen comes up, through the screen's own source.</summary>
+    public AudioClip? FanfareClip;
 
     protected override void Awake() => Instance = this;
 
@@ -34,6 +38,7 @@ public sealed class LevelCompletionGUIManager : Behaviour
     {
         SceneObject.SetActive(true);
         ScreenControls.FadeIn(GetComponent<TweenAlpha>());
+        GetComponent<AudioSource>()?.PlayOneShot(FanfareClip);
     }
 
     public void ReturnToLobbyButtonAction()

@@ -186,4 +186,52 @@ public class ButtonTests
         Assert.Equal(0.5f * button.PressedTint.R, pressed.Color.R, 3);
         Assert.Equal(100 * button.PressedScale, pressed.Rect.Width, 3);
     }
+    [Fact]
+    public void DisabledButton_RefusesAClick_AndTheUiHearsOfIt()
+    {
+        var heard = new List<string>();
+        var button = new Button { IsEnabled = false };
+        button.OnClick.Add(() => heard.Add("click"));
+        button.OnRefused.Add(() => heard.Add("refused"));
+        SceneObject play = null!;
+        using var host = UiKit.Run(root => play = root.Add("Locked", Vector2.Zero, UiKit.Box(100), button));
+        host.World.Ui.ButtonClicked.Add(_ => heard.Add("ui click"));
+        host.World.Ui.ButtonRefused.Add(b => heard.Add(b == button ? "ui refused" : "ui refused another"));
+
+        host.ClickAt(Center);
+        Assert.Equal(["ui refused", "refused"], heard);
+
+        // Hidden, it has nothing to say; enabled again, it clicks.
+        play.RequireComponent<Sprite>().Enabled = false;
+        host.ClickAt(Center);
+        button.Click();
+        Assert.Equal(2, heard.Count);
+        play.RequireComponent<Sprite>().Enabled = true;
+        button.IsEnabled = true;
+        host.ClickAt(Center);
+        Assert.Equal(["ui refused", "refused", "ui click", "click"], heard);
+    }
+
+    [Fact]
+    public void TheUi_HearsEveryClick_AndThePointerComingOntoAButton()
+    {
+        var clicked = new List<string>();
+        var hovered = new List<string>();
+        using var host = UiKit.Run(root =>
+        {
+            root.Add("A", new Vector2(-200, 0), UiKit.Box(100), new Button());
+            root.Add("B", new Vector2(200, 0), UiKit.Box(100), new Button());
+        });
+        host.World.Ui.ButtonClicked.Add(b => clicked.Add(b.SceneObject.Name));
+        host.World.Ui.ButtonHovered.Add(b => hovered.Add(b.SceneObject.Name));
+
+        host.Release(Center + new Vector2(-200, 0));
+        host.Release(Center + new Vector2(-190, 10));
+        host.Release(Center);
+        host.ClickAt(Center + new Vector2(200, 0));
+        host.RequireObject("A").RequireComponent<Button>().Click();
+
+        Assert.Equal(["A", "B"], hovered);
+        Assert.Equal(["B", "A"], clicked);
+    }
 }

@@ -65,4 +65,32 @@ public class TweenTests
         Assert.False(tween.IsPlayingForward);
         Assert.True(tween.Enabled);
     }
+    [Fact]
+    public void TweenPosition_WithACurveThatComesBack_ShakesAndEndsWhereItBegan()
+    {
+        var start = new Vector3(40, 10, 0);
+        var tween = new TweenPosition
+        {
+            From = start,
+            To = start + new Vector3(10, 0, 0),
+            Duration = 0.4f,
+            Curve = TweenCurve.Custom,
+            CustomCurve = static t => MathF.Sin(6f * MathF.PI * t) * (1f - t),
+            Enabled = false,
+        };
+        SceneObject tile = null!;
+        using var host = UiKit.Run(root => tile = root.Add("Tile", new Vector2(40, 10), UiKit.Box(100), tween));
+
+        tween.PlayForward();
+        var xs = new List<float>();
+        for (var i = 0; i < 24; i++)
+        {
+            host.Step();
+            xs.Add(tile.Transform.LocalPosition.X);
+        }
+
+        Assert.True(xs.Max() > start.X + 4f && xs.Min() < start.X - 4f);
+        Assert.Equal(start, tile.Transform.LocalPosition);
+        Assert.False(tween.Enabled);
+    }
 }

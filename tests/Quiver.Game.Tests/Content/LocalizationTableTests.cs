@@ -23,6 +23,7 @@ public class LocalizationTableTests
         "screen.next_level",
         "touch.fire", "touch.zoom", "touch.use", "touch.bullet_time", "touch.pause",
         "notice.cannot_save", "notice.cannot_read", "notice.progress_reset",
+        "menu.reward_countdown", "screen.no_blue_gems", "screen.no_purple_gems",
     ];
 
     [Fact]
@@ -48,6 +49,13 @@ public class LocalizationTableTests
                 if (label.LocalizationKey is { } key) shown.Add(key);
             foreach (var button in host.World.FindObjectsOfType<TouchButton>(includeInactive: true))
                 if (button.LocalizationKey is { } key) shown.Add(key);
+            // Texts a component fills in itself: the countdown's seconds, a gem card's two lines.
+            if (host.World.FindObjectOfType<Quiver.Game.Ads.AdTimerManager>() is not null) shown.Add(Quiver.Game.Ads.AdTimerManager.CountdownKey);
+            foreach (var offer in host.World.FindObjectsOfType<Quiver.Game.Screens.GemOffer>(includeInactive: true))
+            {
+                shown.Add(offer.OfferKey);
+                shown.Add(offer.EmptyKey);
+            }
         }
 
         // Notices show only when something went wrong with the store, so their keys are added by hand.

@@ -61,6 +61,7 @@ public class TextTableCheckTests
     [InlineData("Thai in English", "strings.csv:8: menu.title (English): 'ก' (U+0E01) not in NotoSans-Regular.ttf, which draws Latin text")]
     [InlineData("emoji and a tab", "strings.csv:42: touch.fire (Korean): '🏹' (U+1F3F9), U+0009 not in NotoSansKR-Regular.otf, which draws Korean text")]
     [InlineData("stray quote", "strings.csv:42: a quote inside an unquoted field (put the field in quotes and double the quote)")]
+    [InlineData("number dropped", "strings.csv:52: menu.reward_countdown (Turkish): has no {0}, where the English text puts its number")]
     public void BrokenTable_IsReportedWithFileLineAndWhy(string fault, string expected)
     {
         var csv = fault switch
@@ -74,6 +75,7 @@ public class TextTableCheckTests
             "Cyrillic in Thai" => WithCell("touch.fire", 17, "ยิงЖ"),
             "Thai in English" => WithCell("menu.title", 1, "Quiverก"),
             "emoji and a tab" => WithCell("touch.fire", 10, "발사 🏹\t🏹"),
+            "number dropped" => WithCell("menu.reward_countdown", 18, "Ödüle kalan süre:"),
             _ => WithCell("touch.fire", 2, "Sk\"yd"),
         };
 

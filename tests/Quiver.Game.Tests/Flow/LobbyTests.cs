@@ -182,4 +182,20 @@ public class LobbyTests
         Assert.True(source.IsPlaying);
         Assert.True(source.Time > position);
     }
+    [Theory]
+    [InlineData("English", "Reward will be available after : 598")]
+    [InlineData("German", "Belohnung verfügbar in: 598")]
+    [InlineData("Japanese", "次の報酬まで：598")]
+    public void RewardCountdown_SpeaksThePlayersLanguage_AndFollowsItWhenItChanges(string language, string shown)
+    {
+        using var host = Lobby();
+        var label = host.Find<AdTimerManager>()!.TimerLabel!;
+        host.World.Ui.Localization.CurrentLanguage = language;
+        host.StepReal(1.5f);
+        Assert.Equal(shown, label.Text);
+
+        host.World.Ui.Localization.CurrentLanguage = "French";
+        host.Step();
+        Assert.StartsWith("Récompense disponible dans\u00a0: 59", label.Text, StringComparison.Ordinal);
+    }
 }

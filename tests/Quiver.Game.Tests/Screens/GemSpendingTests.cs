@@ -125,4 +125,29 @@ public class GemSpendingTests
         Assert.Equal(2, host.Bow().ammo);
         Assert.Equal(Quiver.Game.Player.ArrowObject.ArrowTag, arrow.SceneObject.Tag);
     }
+    [Fact]
+    public void EmptyGemCard_SaysNoneIsLeft_AndRefusesWithTheErrorClip()
+    {
+        using var host = Level(1, 0);
+        var hud = host.Hud();
+        host.Bow().ammo = 0;
+        host.Player().CheckStats();
+        host.StepReal(0.5f);
+        Label Offer(string card) => host.RequireObject(card).Transform.Find("Offer")!.SceneObject.RequireComponent<Label>();
+        var purple = Offer(ScreensBuilder.NoArrowPurpleGemName);
+        var blue = Offer(ScreensBuilder.NoArrowBlueGemName);
+
+        Assert.Equal("No purple gems left", purple.Text);
+        Assert.Equal("3 arrows for 1 blue gem", blue.Text);
+        Assert.True(host.Click(ScreensBuilder.NoArrowPurpleGemName));
+        Assert.Equal(1, host.World.Audio.Plays.CountOf(hud.errorClip!.Name));
+        Assert.Equal(0, host.Bow().ammo);
+        Assert.True(ArrowsOverGUIManager.Instance!.SceneObject.ActiveSelf);
+
+        // The last blue gem spent, the blue card says so too, in the player's language.
+        Assert.True(host.Click(ScreensBuilder.NoArrowBlueGemName));
+        host.World.Ui.Localization.CurrentLanguage = "German";
+        Assert.Equal("Keine blauen Edelsteine mehr", blue.Text);
+        Assert.True(blue.SceneObject.GetComponentInParent<GemOffer>()!.IsEmpty);
+    }
 }

@@ -21,7 +21,7 @@ public static class HudBuilder
     public static Parts Build(SceneBuilder scene)
     {
         var root = scene.Add(UiStyle.Root(HudName, 10));
-        var hud = root.AddComponent(new HUD { sucessClip = GameSounds.Success, errorClip = GameSounds.Error });
+        var hud = root.AddComponent(new HUD { sucessClip = GemSounds.Spend, errorClip = GameSounds.Error });
         root.AddComponent(new AudioSource { PlayOnAwake = false });
 
         var view = UiStyle.Child(root, PlayViewName, Vector2.Zero);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Engine.Scene;
 using Quiver.Game.Content.Levels;
+using Quiver.Game.Content.Sounds;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Flow;
 using Quiver.Game.Framework;
@@ -56,6 +57,7 @@ public static class LevelAssembly
         hud.Hud.NoArrowBlueGemBtn?.OnClick.Add(hud.Hud.UseBlueGem);
         hud.Hud.PurpleGemdBtn?.OnClick.Add(hud.Hud.UsePurpleGem);
         hud.Hud.NoArrowPurpleGemBtn?.OnClick.Add(hud.Hud.UsePurpleGem);
+        scene.Add(UiSounds.ButtonSoundsObject());
 
         var poolObject = scene.Add(PoolName);
         // Out of sight below the level: parked copies wait here.

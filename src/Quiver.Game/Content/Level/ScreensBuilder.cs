@@ -1,7 +1,9 @@
 using System.Numerics;
+using Quiver.Engine.Audio;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
+using Quiver.Game.Content.Sounds;
 using Quiver.Game.Content.Ui;
 using Quiver.Game.Screens;
 
@@ -48,8 +50,8 @@ public static class ScreensBuilder
         Quiver(panel, new Vector2(0, -178));
         UiStyle.Text(panel, "Title", new Vector2(0, -110), new Vector2(620, 60), UiStyle.HeadingSize, key: "screen.out_of_arrows", color: UiStyle.Gold);
 
-        var blue = Offer(panel, NoArrowBlueGemName, new Vector2(-160, 18), UiStyle.BlueGem, "screen.buy_blue");
-        var purple = Offer(panel, NoArrowPurpleGemName, new Vector2(160, 18), UiStyle.PurpleGem, "screen.buy_purple");
+        var blue = Offer(panel, NoArrowBlueGemName, new Vector2(-160, 18), UiStyle.BlueGem, "screen.buy_blue", "screen.no_blue_gems");
+        var purple = Offer(panel, NoArrowPurpleGemName, new Vector2(160, 18), UiStyle.PurpleGem, "screen.buy_purple", "screen.no_purple_gems");
 
         var retry = LevelUi.IconButton(panel, "Arrows Over Retry", new Vector2(-150, 170), new Vector2(250, 64), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
         var lobby = LevelUi.IconButton(panel, "Arrows Over Lobby", new Vector2(150, 170), new Vector2(250, 64), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
@@ -74,7 +76,8 @@ public static class ScreensBuilder
 
         var retry = LevelUi.IconButton(panel, "Game Over Retry", new Vector2(-140, 120), new Vector2(240, 66), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
         var lobby = LevelUi.IconButton(panel, "Game Over Lobby", new Vector2(140, 120), new Vector2(240, 66), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
-        var manager = screen.AddComponent(new GameOverGUIManager { RetryBtnObj = retry.SceneObject, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView] });
+        screen.AddComponent(new AudioSource { PlayOnAwake = false });
+        var manager = screen.AddComponent(new GameOverGUIManager { RetryBtnObj = retry.SceneObject, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView], StingClip = OutcomeSounds.Sting });
         retry.OnClick.Add(manager.RetryButtonAction);
         lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
         return manager;
@@ -132,7 +135,8 @@ public static class ScreensBuilder
         lights.AddComponent(new ScreenSparkles());
         lights.SetActive(false);
 
-        var manager = screen.AddComponent(new LevelCompletionGUIManager { LightingParticleObj = lights, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView] });
+        screen.AddComponent(new AudioSource { PlayOnAwake = false });
+        var manager = screen.AddComponent(new LevelCompletionGUIManager { LightingParticleObj = lights, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView], FanfareClip = OutcomeSounds.Fanfare });
         lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
         return manager;
     }
@@ -150,8 +154,11 @@ public static class ScreensBuilder
         return screen;
     }
 
-    /// <summary>A card offering arrows for a gem. Its first text is the balance, as the display expects of a gem button.</summary>
-    private static Button Offer(SceneObject panel, string name, Vector2 position, Color gem, string key)
+    /// <summary>
+    /// A card offering arrows for a gem, or saying that none is left. Its first text is the balance, as the
+    /// display expects of a gem button.
+    /// </summary>
+    private static Button Offer(SceneObject panel, string name, Vector2 position, Color gem, string key, string emptyKey)
     {
         var o = UiStyle.Child(panel, name, position);
         var face = o.AddComponent(new Sprite
@@ -168,10 +175,13 @@ public static class ScreensBuilder
         badge.Pivot = Anchor.TopRight;
         UiStyle.Text(badge.SceneObject, "Count", new Vector2(12, 0), new Vector2(44, 34), 24, text: "0", color: UiStyle.Ink);
         UiStyle.Icon(badge.SceneObject, "Gem", new Vector2(8, 0), 22, SpriteShape.Gem, gem, Anchor.Left).Pivot = Anchor.Left;
-        UiStyle.Icon(o, "Glow", new Vector2(0, -22), 84, SpriteShape.Circle, gem.WithAlpha(0.2f));
-        UiStyle.Icon(o, "Gem", new Vector2(0, -22), 60, SpriteShape.Gem, gem);
+        var glow = UiStyle.Icon(o, "Glow", new Vector2(0, -22), 84, SpriteShape.Circle, gem.WithAlpha(0.2f));
+        // The gem sits in its glow, so dimming the glow dims both.
+        UiStyle.Icon(glow.SceneObject, "Gem", Vector2.Zero, 60, SpriteShape.Gem, gem);
         var offer = UiStyle.Text(o, "Offer", new Vector2(0, 52), new Vector2(250, 52), 21, key: key, color: UiStyle.Ink);
         offer.Wrap = true;
+        offer.ShrinkToFit = true;
+        o.AddComponent(new GemOffer { OfferLabel = offer, GemIcon = glow, OfferKey = key, EmptyKey = emptyKey, OfferColor = UiStyle.Ink, EmptyColor = UiStyle.Rose });
         return button;
     }
 

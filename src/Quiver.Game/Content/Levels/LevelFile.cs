@@ -28,7 +28,7 @@ public sealed record LevelTuning
     public float ActionCamFov { get; init; } = 90f;
 }
 
-/// <summary>Sky, light, fog and ground of a level, from a named preset with optional overrides.</summary>
+/// <summary>Sky, light, fog, ground and sound of a level, from a named preset with optional overrides.</summary>
 public sealed record LevelEnvironment(
     string Preset,
     Color SkyTop,
@@ -40,7 +40,11 @@ public sealed record LevelEnvironment(
     Color Ground,
     Color SunColor,
     float SunPitch,
-    float SunYaw);
+    float SunYaw)
+{
+    /// <summary>The world's sound, by name (one of <see cref="Sounds.Ambiences.Names"/>).</summary>
+    public string Ambience { get; init; } = Sounds.Ambiences.None;
+}
 
 public sealed record PlayerPlacement(Vector3 Position, float Yaw);
 

@@ -146,6 +146,7 @@ public static class LevelFileParser
             SunColor = t.Color("sun_color", p.SunColor),
             SunPitch = t.Float("sun_pitch", p.SunPitch, -90, 90),
             SunYaw = t.Float("sun_yaw", p.SunYaw, -360, 360),
+            Ambience = t.String("ambience", p.Ambience, allowed: Sounds.Ambiences.Names),
         };
         t.RejectUnknown();
         return environment;

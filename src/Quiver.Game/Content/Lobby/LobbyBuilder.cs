@@ -5,6 +5,7 @@ using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
+using Quiver.Game.Content.Sounds;
 using Quiver.Game.Content.Ui;
 using Quiver.Game.Flow;
 
@@ -19,6 +20,9 @@ public static class LobbyBuilder
     public const string MusicObjectName = "Music";
     public const string RewardTimerName = ProgressKeys.RewardTimer;
     public const float RewardCountdownStart = 600f;
+
+    /// <summary>Virtual pixels a locked level button swings to either side when pressed.</summary>
+    public const float LockedShake = 10f;
 
     public static void Build(SceneBuilder scene)
     {
@@ -44,6 +48,7 @@ public static class LobbyBuilder
             ScrollViewContainer = list.SceneObject,
         });
         BindFooter(ui, manager.RequireComponent<LevelsManager>());
+        scene.Add(UiSounds.ButtonSoundsObject());
 
         var music = scene.Add(MusicObjectName);
         music.AddComponent<AudioManager>();
@@ -94,6 +99,8 @@ public static class LobbyBuilder
 
         var timerLabel = UiStyle.Text(ui, "Reward Label", new Vector2(68, 292), new Vector2(380, 28), UiStyle.SmallSize, color: UiStyle.InkSoft, anchor: Anchor.TopLeft, align: HorizontalAlign.Left);
         timerLabel.Pivot = Anchor.TopLeft;
+        // Some languages need more words for the countdown than English.
+        timerLabel.ShrinkToFit = true;
         var flag = UiStyle.Text(ui, "Reward Flag", new Vector2(68, 292), new Vector2(380, 28), UiStyle.SmallSize, key: "menu.reward_received", color: UiStyle.Gold, anchor: Anchor.TopLeft, align: HorizontalAlign.Left);
         flag.Pivot = Anchor.TopLeft;
         var timer = UiStyle.Child(ui, RewardTimerName, Vector2.Zero);
@@ -146,6 +153,18 @@ public static class LobbyBuilder
             OutlineWidth = 2,
         });
         o.AddComponent(new Button { Target = face, DisabledTint = new Color(0.55f, 0.58f, 0.68f, 0.85f) });
+        // A locked level shakes its head: a few quick swings that die away where they started.
+        var at = new Vector3(position, 0);
+        o.AddComponent(new TweenPosition
+        {
+            From = at,
+            To = at + new Vector3(LockedShake, 0, 0),
+            Duration = 0.36f,
+            Curve = TweenCurve.Custom,
+            CustomCurve = static t => MathF.Sin(6f * MathF.PI * t) * (1f - t),
+            IgnoreTimeScale = true,
+            Enabled = false,
+        });
 
         // The number display comes first, so its label is the button's first text.
         var numberDisplay = UiStyle.Child(o, "Number", Vector2.Zero);

@@ -19,7 +19,6 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> LazySloMoShoot = new(BuildSloMoShoot);
     private static readonly Lazy<AudioClip> LazyBowDraw = new(BuildBowDraw);
     private static readonly Lazy<AudioClip> LazyBowRelease = new(BuildBowRelease);
-    private static readonly Lazy<AudioClip> LazySuccess = new(BuildSuccess);
     private static readonly Lazy<AudioClip> LazyError = new(BuildError);
 
     public static AudioClip PainLittle => LazyPainLittle.Value;
@@ -43,9 +42,6 @@ public static class GameSounds
 
     /// <summary>The string snapping home.</summary>
     public static AudioClip BowRelease => LazyBowRelease.Value;
-
-    /// <summary>A gem spent: two bright rising notes.</summary>
-    public static AudioClip Success => LazySuccess.Value;
 
     /// <summary>Not enough gems: a short low buzz.</summary>
     public static AudioClip Error => LazyError.Value;
@@ -111,15 +107,6 @@ public static class GameSounds
             .FadeOut(0.08f)
             .Normalize(0.8f)
             .ToClip("bowRelease");
-
-    private static AudioClip BuildSuccess()
-    {
-        var first = ClipSynth.Tone(Waveform.Sine, 988f, 0.5f, 1f, Rate).Decay(0.12f)
-            .Mix(ClipSynth.Tone(Waveform.Sine, 1976f, 0.5f, 0.3f, Rate).Decay(0.06f));
-        var second = ClipSynth.Tone(Waveform.Sine, 1318f, 0.4f, 1f, Rate).Decay(0.15f)
-            .Mix(ClipSynth.Tone(Waveform.Sine, 2636f, 0.4f, 0.3f, Rate).Decay(0.07f));
-        return first.Mix(second, 1f, 0.1f).FadeOut(0.05f).Normalize(0.6f).ToClip("sucessClip");
-    }
 
     private static AudioClip BuildError() =>
         ClipSynth.Tone(Waveform.Square, 140f, 0.28f, 1f, Rate)

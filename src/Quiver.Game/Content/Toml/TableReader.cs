@@ -33,7 +33,8 @@ internal sealed class TableReader
         if (node is TomlScalar { Value: string s })
         {
             if (allowed is null || allowed.Contains(s)) return s;
-            Error(node.Line, key, $"'{s}' is not one of: {string.Join(", ", allowed)}");
+            var hint = Spelling.Nearest(s, allowed) is { } near ? $" (did you mean '{near}'?)" : "";
+            Error(node.Line, key, $"'{s}' is not one of: {string.Join(", ", allowed)}{hint}");
             return fallback;
         }
         WrongType(node, key, "a string");

@@ -1,0 +1,43 @@
+namespace Quiver.Game.Content.Sounds;
+
+/// <summary>
+/// The worlds' ambiences by name, as a level's environment names them. One is synthesized when a level of
+/// its world loads (50 to 250 ms, behind the loading panel) and kept while the player stays in that world;
+/// entering another world lets it go. A world's loops and calls come to about 3 MB.
+/// </summary>
+public static class Ambiences
+{
+    public const string None = "none";
+
+    private static readonly Dictionary<string, Func<Ambience>> Recipes = new(StringComparer.Ordinal)
+    {
+        [None] = static () => Ambience.Silent,
+        ["meadow"] = WorldAmbiences.Meadow,
+        ["beach"] = WorldAmbiences.Beach,
+        ["orchard"] = WorldAmbiences.Orchard,
+        ["canyon"] = WorldAmbiences.Canyon,
+        ["snowfield"] = WorldAmbiences.Snowfield,
+        ["lake"] = WorldAmbiences.Lake,
+        ["fair"] = WorldAmbiences.Fair,
+        ["ruins"] = WorldAmbiences.Ruins,
+        ["courtyard"] = WorldAmbiences.Courtyard,
+    };
+
+    private static readonly Lock Gate = new();
+    private static Ambience? _current;
+
+    /// <summary>Every name a level may give, "none" (silence) first.</summary>
+    public static IReadOnlyCollection<string> Names => Recipes.Keys;
+
+    /// <summary>The ambience of that name, made unless it is the one in use; throws for a name not in <see cref="Names"/>.</summary>
+    public static Ambience Get(string name)
+    {
+        if (!Recipes.TryGetValue(name, out var recipe))
+            throw new ArgumentException($"No ambience is called '{name}'; the ambiences are: {string.Join(", ", Names)}.", nameof(name));
+        lock (Gate)
+        {
+            if (_current?.Name != name) _current = recipe();
+            return _current;
+        }
+    }
+}
