@@ -147,6 +147,7 @@ public sealed class DesktopHost : IScriptHost
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
 
+            var frameStart = Stopwatch.GetTimestamp();
             var now = clock.Elapsed.TotalSeconds;
             var delta = frames == 0 ? 1f / 60f : (float)(now - last);
             last = now;
@@ -159,7 +160,7 @@ public sealed class DesktopHost : IScriptHost
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequests.Add(Screenshots.NextPath(_dataFolder));
 
             world.Tick(delta);
-            sound?.Update(world);
+            sound?.Update(world, frameStart);
 
             Raylib.BeginDrawing();
             renderer.Render(world);

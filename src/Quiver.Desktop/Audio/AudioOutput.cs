@@ -18,8 +18,14 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly VoiceMixer _mixer = new(SampleRate);
     private readonly float[] _buffer = new float[BufferFrames * 2];
     private MixVoice[] _voices = new MixVoice[32];
+    private readonly AudioTrace? _trace;
+    private int _lastTracedId;
 
-    private AudioOutput(AudioStream stream) => _stream = stream;
+    private AudioOutput(AudioStream stream, AudioTrace? trace)
+    {
+        _stream = stream;
+        _trace = trace;
+    }
 
     /// <summary>Voices mixed in the last frame.</summary>
     public int VoiceCount => _mixer.ActiveCount;
@@ -35,7 +41,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             diagnostics.Warn("the audio device opened but gave no stream; playing silently");
             return null;
         }
-        var output = new AudioOutput(stream);
+        var output = new AudioOutput(stream, AudioTrace.FromEnvironment(diagnostics));
         // Start on silence so the device has something queued before the first frame's mix.
         output.Fill();
         Raylib.PlayAudioStream(stream);
@@ -43,7 +49,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     }
 
     /// <summary>Once a frame after the world's tick: hands this frame's voices to the mixer and tops up the device.</summary>
-    public void Update(World world)
+    public void Update(World world, long frameTimestamp)
     {
         var audio = world.Audio;
         audio.Refresh();
@@ -53,6 +59,11 @@ internal sealed unsafe class AudioOutput : IDisposable
         foreach (var v in voices)
         {
             var clip = v.Clip;
+            if (_trace is not null && v.Id > _lastTracedId)
+            {
+                _lastTracedId = v.Id;
+                _trace.Play(frameTimestamp, clip.Name);
+            }
             _voices[n++] = new MixVoice(v.Id, clip.Samples, clip.SampleRate, clip.Channels, v.Time, v.Gain, v.Pan, v.Pitch, v.Loop, v.IsPaused);
         }
         _mixer.Update(_voices.AsSpan(0, n));
@@ -75,5 +86,6 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
+        _trace?.Dispose();
     }
 }

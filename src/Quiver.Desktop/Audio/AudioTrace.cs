@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quiver.Desktop.Audio;
+
+/// <summary>
+/// A line per sound the game starts, with the wall-clock time of the frame that started it, so a recording
+/// of the device can be lined up with the game and the delay from play call to speaker measured
+/// (<c>.ci/audio-check</c> does). Off unless the environment variable <see cref="Variable"/> names a file;
+/// it allocates per line, which only a measuring run pays.
+/// </summary>
+internal sealed class AudioTrace : IDisposable
+{
+    public const string Variable = "QUIVER_AUDIO_TRACE";
+
+    private readonly StreamWriter _writer;
+    private readonly long _originTimestamp;
+    private readonly double _originUnixSeconds;
+
+    private AudioTrace(StreamWriter writer)
+    {
+        _writer = writer;
+        _originTimestamp = Stopwatch.GetTimestamp();
+        _originUnixSeconds = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
+    }
+
+    /// <summary>The trace the environment asks for, or null; a file that cannot be written is reported and skipped.</summary>
+    public static AudioTrace? FromEnvironment(Quiver.Engine.HostDiagnostics diagnostics)
+    {
+        var path = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        try
+        {
+            return new AudioTrace(new StreamWriter(path, append: false) { AutoFlush = true });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            diagnostics.Warn($"cannot write the audio trace {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A sound asked for in the frame that began at <paramref name="frameTimestamp"/> (a <see cref="Stopwatch"/> timestamp).</summary>
+    public void Play(long frameTimestamp, string clip)
+    {
+        var unix = _originUnixSeconds + (double)(frameTimestamp - _originTimestamp) / Stopwatch.Frequency;
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{unix:F4} play {clip}"));
+    }
+
+    public void Dispose() => _writer.Dispose();
+}
