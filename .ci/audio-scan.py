@@ -6,10 +6,11 @@
       them, OUT.f32.times: when each chunk arrived (bytes so far, Unix seconds), to line samples up with
       the game's trace.
 
-  audio-scan.py check NAME OUT.f32 [--trace FILE] [--rate HZ] [--min-sounds N]
+  audio-scan.py check NAME OUT.f32 [--trace FILE] [--rate HZ] [--min-sounds N] [--min-plays N]
       Fails (exit 1) when the recording is silent, when a sample reaches full scale, or when it holds a
       hole of exact silence of 3 ms or more inside a sound. Prints the gap count, the peak level and, with
-      the game's trace, the delay from each play call to its sound at the sink.
+      the game's trace, the delay from each play call to its sound at the sink. --min-sounds asks for that
+      many sounds starting out of silence, --min-plays for that many play calls in the trace.
 """
 import array
 import math
@@ -114,16 +115,38 @@ def onsets(level, rate):
 
 
 def read_trace(path):
-    plays = []
+    """The game's play calls: (frame start, clip, hand-off to the mixer or None), and its closing mixer line."""
+    plays, summary = [], None
     with open(path) as f:
         for line in f:
             parts = line.split()
             if len(parts) >= 3 and parts[1] == "play":
-                plays.append((float(parts[0]), parts[2]))
-    return plays
+                handoff = float(parts[-1]) if len(parts) >= 4 else None
+                clip = " ".join(parts[2:-1] if handoff is not None else parts[2:])
+                plays.append((float(parts[0]), clip, handoff))
+            elif len(parts) >= 2 and parts[1] == "mixer":
+                summary = " ".join(parts[2:])
+    return plays, summary
 
 
-def check(name, path, trace, rate, min_sounds):
+def latencies(starts, plays, origin, rate):
+    """Each sound that starts out of silence, matched to the first play call in the 150 ms before it (the
+    first sound of a run in the second before it: the game's first frames are slow)."""
+    result = []
+    used = -math.inf
+    for start in starts:
+        heard = origin + start / rate
+        window = 1.0 if used == -math.inf else 0.15
+        candidates = [p for p in plays if used < p[0] <= heard and heard - p[0] < window]
+        if not candidates:
+            continue
+        frame, clip, handoff = candidates[0]
+        used = frame
+        result.append((clip, heard - frame, None if handoff is None else heard - handoff))
+    return result
+
+
+def check(name, path, trace, rate, min_sounds, min_plays):
     samples = array.array("f")
     with open(path, "rb") as f:
         data = f.read()
@@ -158,22 +181,16 @@ def check(name, path, trace, rate, min_sounds):
 
     if trace:
         origin = stream_origin(path, rate)
-        plays = read_trace(trace)
-        if origin is None or not plays:
-            print(f"{name}: no latency (no chunk times or no plays in the trace)")
-        else:
-            # Each sound that starts out of silence belongs to the latest play call before it.
-            delays = []
-            for start in starts:
-                heard = origin + start / rate
-                before = [p for p in plays if p[0] <= heard]
-                if before:
-                    when, clip = before[-1]
-                    delays.append((heard - when, clip))
-            if delays:
-                text = ", ".join(f"{clip} {d * 1000:.0f} ms" for d, clip in delays[:12])
-                worst = max(d for d, _ in delays)
-                print(f"{name}: play call to sound at the sink: {text}; worst {worst * 1000:.0f} ms")
+        plays, summary = read_trace(trace)
+        if len(plays) < min_plays:
+            failures.append(f"the game started {len(plays)} sounds, expected at least {min_plays}")
+        print(f"{name}: {len(plays)} play calls: " + ", ".join(sorted({p[1] for p in plays})))
+        if summary:
+            print(f"{name}: mixer: {summary}")
+        found_latencies = latencies(starts, plays, origin, rate) if origin is not None else []
+        for clip, from_frame, from_handoff in found_latencies:
+            handed = "" if from_handoff is None else f", {from_handoff * 1000:.0f} ms from its hand-off to the mixer"
+            print(f"{name}: latency: {clip} heard {from_frame * 1000:.0f} ms after its frame began{handed}")
 
     for failure in failures:
         print(f"{name}: FAIL: {failure}")
@@ -185,7 +202,7 @@ def main(argv):
         return record(argv[2], argv[4:])
     if len(argv) >= 4 and argv[1] == "check":
         name, path = argv[2], argv[3]
-        trace, rate, min_sounds = None, RATE, 0
+        trace, rate, min_sounds, min_plays = None, RATE, 0, 0
         rest = argv[4:]
         while rest:
             flag, value, rest = rest[0], rest[1], rest[2:]
@@ -195,10 +212,12 @@ def main(argv):
                 rate = int(value)
             elif flag == "--min-sounds":
                 min_sounds = int(value)
+            elif flag == "--min-plays":
+                min_plays = int(value)
             else:
                 print(f"unknown option {flag}", file=sys.stderr)
                 return 2
-        return check(name, path, trace, rate, min_sounds)
+        return check(name, path, trace, rate, min_sounds, min_plays)
     print(__doc__, file=sys.stderr)
     return 2
 

@@ -1,91 +1,119 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quiver.Engine;
 using Raylib_cs;
 
 namespace Quiver.Desktop.Audio;
 
 /// <summary>
-/// The game's sound through raylib's device: one stereo float stream that the <see cref="VoiceMixer"/>
-/// fills whenever the device has played a buffer. Buffers are short (about 23 ms) so a shot is heard when
-/// it is fired; two of them are queued. Created only when the device opened: without one the game skips
-/// mixing entirely.
+/// The game's sound through raylib's device: one stereo float stream whose samples the device thread asks
+/// for itself, through a callback that runs the <see cref="VoiceMixer"/>. The frame loop only hands over
+/// what changed (<see cref="VoiceFeed"/>), so a slow frame or a scene load leaves the device playing what it
+/// was playing. Created only when the device opened: without one the game skips sound entirely.
 /// </summary>
 internal sealed unsafe class AudioOutput : IDisposable
 {
     public const int SampleRate = 44_100;
-    public const int BufferFrames = 1024;
+
+    // The device thread finds the mixer here: raylib's callback carries no state, and one stream plays at a time.
+    private static VoiceMixer? s_mixer;
+    private static Exception? s_failure;
 
     private readonly AudioStream _stream;
-    private readonly VoiceMixer _mixer = new(SampleRate);
-    private readonly float[] _buffer = new float[BufferFrames * 2];
-    private MixVoice[] _voices = new MixVoice[32];
+    private readonly MixCommandQueue _queue = new();
+    private readonly VoiceFeed _feed;
+    private readonly long _origin = Stopwatch.GetTimestamp();
+    private readonly HostDiagnostics _diagnostics;
     private readonly AudioTrace? _trace;
     private int _lastTracedId;
+    private bool _failureReported;
 
-    private AudioOutput(AudioStream stream, AudioTrace? trace)
+    private AudioOutput(AudioStream stream, HostDiagnostics diagnostics)
     {
         _stream = stream;
-        _trace = trace;
+        _diagnostics = diagnostics;
+        _feed = new VoiceFeed(_queue);
+        _trace = AudioTrace.FromEnvironment(diagnostics);
+        Mixer = new VoiceMixer(_queue, SampleRate);
     }
 
-    /// <summary>Voices mixed in the last frame.</summary>
-    public int VoiceCount => _mixer.ActiveCount;
+    public VoiceMixer Mixer { get; }
 
-    /// <summary>A stream on the open device, or null (and a note) when raylib could not make one.</summary>
+    /// <summary>A stream on the open device, mixing from now on; or null (and a note) when raylib could not make one.</summary>
     public static AudioOutput? TryOpen(HostDiagnostics diagnostics)
     {
         if (!Raylib.IsAudioDeviceReady()) return null;
-        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         var stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(stream))
         {
             diagnostics.Warn("the audio device opened but gave no stream; playing silently");
             return null;
         }
-        var output = new AudioOutput(stream, AudioTrace.FromEnvironment(diagnostics));
-        // Start on silence so the device has something queued before the first frame's mix.
-        output.Fill();
+        VoiceMixer.Warm(SampleRate);
+        var output = new AudioOutput(stream, diagnostics);
+        Volatile.Write(ref s_mixer, output.Mixer);
+        s_failure = null;
+        Raylib.SetAudioStreamCallback(stream, &FillFromDeviceThread);
         Raylib.PlayAudioStream(stream);
         return output;
     }
 
-    /// <summary>Once a frame after the world's tick: hands this frame's voices to the mixer and tops up the device.</summary>
+    /// <summary>
+    /// Once a frame after the world's tick: hands this frame's voice changes to the mixer.
+    /// <paramref name="frameTimestamp"/> is when the frame began (for the trace).
+    /// </summary>
     public void Update(World world, long frameTimestamp)
     {
         var audio = world.Audio;
         audio.Refresh();
-        var voices = audio.Voices;
-        if (_voices.Length < voices.Count) _voices = new MixVoice[Math.Max(voices.Count, _voices.Length * 2)];
-        var n = 0;
-        foreach (var v in voices)
+        var handoff = Stopwatch.GetTimestamp();
+        _feed.Update(audio.Voices, world.Time.UnscaledDeltaTime, (double)(handoff - _origin) / Stopwatch.Frequency);
+        if (_trace is not null) Trace(audio.Voices, frameTimestamp, handoff);
+        if (!_failureReported && Volatile.Read(ref s_failure) is { } failure)
         {
-            var clip = v.Clip;
-            if (_trace is not null && v.Id > _lastTracedId)
-            {
-                _lastTracedId = v.Id;
-                _trace.Play(frameTimestamp, clip.Name);
-            }
-            _voices[n++] = new MixVoice(v.Id, clip.Samples, clip.SampleRate, clip.Channels, v.Time, v.Gain, v.Pan, v.Pitch, v.Loop, v.IsPaused);
+            _failureReported = true;
+            _diagnostics.Error($"the sound mixer stopped; playing silently: {failure}");
         }
-        _mixer.Update(_voices.AsSpan(0, n));
-        // Let go of the clips: the mixer holds what it needs until the next frame.
-        _voices.AsSpan(0, n).Clear();
-        Fill();
     }
 
-    private void Fill()
+    private void Trace(AudioVoiceList voices, long frameTimestamp, long handoff)
     {
-        // Both buffers may have played during a slow frame; refill each one that has.
-        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
+        foreach (var voice in voices)
         {
-            _mixer.Render(_buffer);
-            fixed (float* data = _buffer) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
+            if (voice.Id <= _lastTracedId) continue;
+            _lastTracedId = voice.Id;
+            _trace!.Play(frameTimestamp, handoff, voice.Clip.Name);
+        }
+    }
+
+    /// <summary>raylib's device thread asks for <paramref name="frames"/> stereo frames of the stream.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FillFromDeviceThread(void* data, uint frames)
+    {
+        var output = new Span<float>(data, (int)Math.Min(frames * 2, int.MaxValue));
+        try
+        {
+            if (Volatile.Read(ref s_mixer) is { } mixer) mixer.Render(output);
+            else output.Clear();
+        }
+#pragma warning disable CA1031 // Nothing may leave a native callback: a fault silences the mix and is reported on the frame loop.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            output.Clear();
+            Volatile.Write(ref s_mixer, null);
+            Volatile.Write(ref s_failure, e);
         }
     }
 
     public void Dispose()
     {
         Raylib.StopAudioStream(_stream);
+        // Unloading waits for a callback in progress (raylib mixes under its lock), so none runs after this.
         Raylib.UnloadAudioStream(_stream);
+        Volatile.Write(ref s_mixer, null);
+        _trace?.Summary(Mixer);
         _trace?.Dispose();
     }
 }

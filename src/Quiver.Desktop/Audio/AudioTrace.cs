@@ -40,12 +40,19 @@ internal sealed class AudioTrace : IDisposable
         }
     }
 
-    /// <summary>A sound asked for in the frame that began at <paramref name="frameTimestamp"/> (a <see cref="Stopwatch"/> timestamp).</summary>
-    public void Play(long frameTimestamp, string clip)
-    {
-        var unix = _originUnixSeconds + (double)(frameTimestamp - _originTimestamp) / Stopwatch.Frequency;
-        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{unix:F4} play {clip}"));
-    }
+    /// <summary>
+    /// A sound asked for in the frame that began at <paramref name="frameTimestamp"/> and handed to the mixer at
+    /// <paramref name="handoffTimestamp"/> (<see cref="Stopwatch"/> timestamps): the play call lies between them.
+    /// </summary>
+    public void Play(long frameTimestamp, long handoffTimestamp, string clip) =>
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Unix(frameTimestamp):F4} play {clip} {Unix(handoffTimestamp):F4}"));
+
+    /// <summary>A closing line of the mixer's own counts.</summary>
+    public void Summary(VoiceMixer mixer) =>
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Unix(Stopwatch.GetTimestamp()):F4} mixer frames {mixer.FramesRendered} late {mixer.LateCommands} resyncs {mixer.Resyncs} refused {mixer.RefusedStarts}"));
+
+    private double Unix(long timestamp) => _originUnixSeconds + (double)(timestamp - _originTimestamp) / Stopwatch.Frequency;
 
     public void Dispose() => _writer.Dispose();
 }
