@@ -121,8 +121,11 @@ def read_trace(path):
         for line in f:
             parts = line.split()
             if len(parts) >= 3 and parts[1] == "play":
-                handoff = float(parts[-1]) if len(parts) >= 4 else None
-                clip = " ".join(parts[2:-1] if handoff is not None else parts[2:])
+                # "FRAME play HANDOFF CLIP...", or "FRAME play CLIP..." from builds that did not note the hand-off.
+                try:
+                    handoff, clip = float(parts[2]), " ".join(parts[3:])
+                except ValueError:
+                    handoff, clip = None, " ".join(parts[2:])
                 plays.append((float(parts[0]), clip, handoff))
             elif len(parts) >= 2 and parts[1] == "mixer":
                 summary = " ".join(parts[2:])

@@ -45,7 +45,7 @@ internal sealed class AudioTrace : IDisposable
     /// <paramref name="handoffTimestamp"/> (<see cref="Stopwatch"/> timestamps): the play call lies between them.
     /// </summary>
     public void Play(long frameTimestamp, long handoffTimestamp, string clip) =>
-        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Unix(frameTimestamp):F4} play {clip} {Unix(handoffTimestamp):F4}"));
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Unix(frameTimestamp):F4} play {Unix(handoffTimestamp):F4} {clip}"));
 
     /// <summary>A closing line of the mixer's own counts.</summary>
     public void Summary(VoiceMixer mixer) =>

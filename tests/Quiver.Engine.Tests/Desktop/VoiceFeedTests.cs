@@ -180,6 +180,40 @@ public class VoiceFeedTests
     }
 
     [Fact]
+    public void AVoiceThatFollowsTheTimeScale_PlaysSlowedInTheMixer_AndEndsThereWhenItEndsInTheGame()
+    {
+        // The mixer renders each frame's worth of samples right after the frame, as a device keeping pace would.
+        using var rig = new Rig();
+        var mixer = new VoiceMixer(rig.Queue, 44_100, leadSeconds: 0f);
+        var buffer = new float[735 * 2];
+        rig.Source.FollowTimeScale = true;
+        rig.Source.Play();
+        int? endedInGame = null, endedInMixer = null;
+        for (var frame = 1; frame <= 90 && endedInGame is null; frame++)
+        {
+            // A tenth of a second in, slow motion at half speed: the rest of the clip takes twice as long.
+            if (frame == 6) rig.Scaler.Next = 0.5f;
+            rig.Host.Step();
+            rig.Host.World.Audio.Refresh();
+            rig.Feed.Update(rig.Host.World.Audio.Voices, rig.Host.Time.UnscaledDeltaTime, rig.Host.Time.RealTimeAsDouble);
+            mixer.Render(buffer);
+            if (frame == 30)
+            {
+                // The mixer keeps to the game's clock, a frame ahead: it has just mixed the frame to come, at half speed.
+                var voice = rig.Host.World.Audio.Voices[0];
+                Assert.Equal(0.1 + (30 - 6) / 60.0 * 0.5, voice.Time, 4);
+                Assert.Equal(voice.Time + 0.5 / 60, mixer.PositionOf(voice.Id) / Beep.SampleRate, 4);
+            }
+            if (!rig.Source.IsPlaying) endedInGame ??= frame;
+            if (mixer.ActiveCount == 0) endedInMixer ??= frame;
+        }
+
+        // 0.1 s at full speed and 0.4 s of clip at half: 0.9 s, 54 frames; the mixer, a frame ahead, ends within it.
+        Assert.InRange(endedInGame ?? 0, 54, 55);
+        Assert.InRange(endedInMixer ?? 0, (endedInGame ?? 0) - 1, endedInGame ?? 0);
+    }
+
+    [Fact]
     public void Update_AllocatesNothing_InSteadyPlay()
     {
         using var rig = new Rig(capacity: 4096);
