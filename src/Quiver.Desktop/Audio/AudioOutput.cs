@@ -16,6 +16,19 @@ internal sealed unsafe class AudioOutput : IDisposable
 {
     public const int SampleRate = 44_100;
 
+    /// <summary>
+    /// The level the game's sounds are balanced for (−3.3 dB), which also leaves a few loud ones room before
+    /// the limiter bends them.
+    /// </summary>
+    public const float MixLevel = 0.6875f;
+
+    /// <summary>
+    /// raylib weighs a stream panned to the middle by 0.6875 on each side (its sine-approximation pan law);
+    /// the stream's volume undoes that, so the device plays the mixer's samples exactly and the limiter's
+    /// ceiling is the ceiling at the speaker.
+    /// </summary>
+    private const float StreamVolume = 1f / 0.6875f;
+
     // The device thread finds the mixer here: raylib's callback carries no state, and one stream plays at a time.
     private static VoiceMixer? s_mixer;
     private static Exception? s_failure;
@@ -35,7 +48,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         _diagnostics = diagnostics;
         _feed = new VoiceFeed(_queue);
         _trace = AudioTrace.FromEnvironment(diagnostics);
-        Mixer = new VoiceMixer(_queue, SampleRate);
+        Mixer = new VoiceMixer(_queue, SampleRate, level: MixLevel);
     }
 
     public VoiceMixer Mixer { get; }
@@ -54,6 +67,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         var output = new AudioOutput(stream, diagnostics);
         Volatile.Write(ref s_mixer, output.Mixer);
         s_failure = null;
+        Raylib.SetAudioStreamVolume(stream, StreamVolume);
         Raylib.SetAudioStreamCallback(stream, &FillFromDeviceThread);
         Raylib.PlayAudioStream(stream);
         return output;

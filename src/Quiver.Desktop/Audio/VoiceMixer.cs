@@ -9,11 +9,12 @@ namespace Quiver.Desktop.Audio;
 /// without sound: what is playing plays on.
 /// </summary>
 /// <remarks>
-/// A command is applied at the sample its time maps to: the host's clock, placed <see cref="LeadSeconds"/>
-/// ahead of the device's read position when the first command arrives, so commands land inside the buffer
-/// the device will ask for next rather than wherever a buffer happened to start. That keeps the sounds of one
-/// frame together and the mix the same from run to run. When the two clocks part by more than a few buffers
-/// (the device stalled, or the game's clock and the sound card's drifted), the mapping starts again from the
+/// A command is applied at the sample its time maps to: times on the host's clock are placed
+/// <see cref="LeadSeconds"/> ahead of where the device was reading when the first command came. A command
+/// that arrives in time therefore lands exactly, so the sounds of one frame start together and keep the
+/// spacing the game gave them, whatever size of buffer the device asks for; one that arrives after its
+/// sample was mixed is applied at once. When the clocks part by more than <see cref="ResyncSeconds"/> (the
+/// device stalled, or the game's clock and the sound card's drifted), the mapping starts again from the
 /// command at hand. Levels glide over a few milliseconds so changes do not click, and a limiter keeps a pile
 /// of loud sounds below full scale. Allocates nothing.
 /// </remarks>
@@ -55,14 +56,20 @@ internal sealed class VoiceMixer
     private bool _anchored;
     private float _limiterGain = 1f;
 
-    public VoiceMixer(MixCommandQueue commands, int sampleRate, float leadSeconds = DefaultLeadSeconds)
+    /// <param name="commands">The queue the frame loop writes to; this mixer is its only reader.</param>
+    /// <param name="sampleRate">Frames per second of the output.</param>
+    /// <param name="leadSeconds">How far ahead of the device commands are placed (<see cref="DefaultLeadSeconds"/>).</param>
+    /// <param name="level">Scales the whole mix before the limiter: the host's balance, and room for loud moments.</param>
+    public VoiceMixer(MixCommandQueue commands, int sampleRate, float leadSeconds = DefaultLeadSeconds, float level = 1f)
     {
         ArgumentNullException.ThrowIfNull(commands);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
         ArgumentOutOfRangeException.ThrowIfNegative(leadSeconds);
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
         _commands = commands;
         SampleRate = sampleRate;
         LeadSeconds = leadSeconds;
+        Level = level;
         _leadFrames = (int)MathF.Round(leadSeconds * sampleRate);
         _resyncFrames = (int)MathF.Round(ResyncSeconds * sampleRate);
         _rampFrames = Math.Max(1, (int)MathF.Round(RampSeconds * sampleRate));
@@ -71,6 +78,7 @@ internal sealed class VoiceMixer
 
     public int SampleRate { get; }
     public float LeadSeconds { get; }
+    public float Level { get; }
 
     /// <summary>Frames rendered so far: the device's clock.</summary>
     public long FramesRendered => _frame;
@@ -177,7 +185,7 @@ internal sealed class VoiceMixer
         switch (command.Kind)
         {
             case MixCommandKind.Start:
-                if (index >= 0 || command.Samples is not { Length: > 0 } samples || command.Channels is not (1 or 2) || command.SampleRate < 1) return;
+                if (index >= 0 || command.Samples is not { } samples || command.Channels is not (1 or 2) || samples.Length < command.Channels || command.SampleRate < 1) return;
                 if (_trackCount == MaxVoices)
                 {
                     RefusedStarts++;
@@ -352,20 +360,27 @@ internal sealed class VoiceMixer
     }
 
     /// <summary>
-    /// A peak limiter on both channels together: the gain drops at once to hold a sample that would pass the
-    /// ceiling exactly at it, then recovers smoothly. Quiet mixes pass untouched.
+    /// The mix at its <see cref="Level"/>, through a peak limiter on both channels together: the gain drops at
+    /// once to hold a sample that would pass the ceiling exactly at it, then recovers smoothly. Quiet mixes
+    /// pass untouched.
     /// </summary>
     private void Limit(Span<float> stereo)
     {
         var gain = _limiterGain;
+        var level = Level;
         for (var i = 0; i + 1 < stereo.Length; i += 2)
         {
-            var l = stereo[i];
-            var r = stereo[i + 1];
+            var l = stereo[i] * level;
+            var r = stereo[i + 1] * level;
             if (gain < 1f) gain = MathF.Min(1f, gain + (1f - gain) * _release + 1e-7f);
             var peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             if (peak * gain > Ceiling) gain = Ceiling / peak;
-            if (gain == 1f) continue;
+            if (gain == 1f)
+            {
+                stereo[i] = l;
+                stereo[i + 1] = r;
+                continue;
+            }
             // Clamped as well: the gain's own rounding could carry a held peak a hair past the ceiling.
             stereo[i] = Math.Clamp(l * gain, -Ceiling, Ceiling);
             stereo[i + 1] = Math.Clamp(r * gain, -Ceiling, Ceiling);
