@@ -115,13 +115,13 @@ def onsets(level, rate):
 
 
 def read_trace(path):
-    """The game's play calls: (frame start, clip, hand-off to the mixer or None), and its closing mixer line."""
+    """The game's play calls: (frame start, clip, the call itself or None), and its closing mixer line."""
     plays, summary = [], None
     with open(path) as f:
         for line in f:
             parts = line.split()
             if len(parts) >= 3 and parts[1] == "play":
-                # "FRAME play HANDOFF CLIP...", or "FRAME play CLIP..." from builds that did not note the hand-off.
+                # "FRAME play CALL CLIP...", or "FRAME play CLIP..." from builds that noted only the frame.
                 try:
                     handoff, clip = float(parts[2]), " ".join(parts[3:])
                 except ValueError:
@@ -192,7 +192,7 @@ def check(name, path, trace, rate, min_sounds, min_plays):
             print(f"{name}: mixer: {summary}")
         found_latencies = latencies(starts, plays, origin, rate) if origin is not None else []
         for clip, from_frame, from_handoff in found_latencies:
-            handed = "" if from_handoff is None else f", {from_handoff * 1000:.0f} ms from its hand-off to the mixer"
+            handed = "" if from_handoff is None else f", {from_handoff * 1000:.0f} ms after its play call"
             print(f"{name}: latency: {clip} heard {from_frame * 1000:.0f} ms after its frame began{handed}")
 
     for failure in failures:

@@ -32,8 +32,15 @@ public class MixerBenchmarks
             for (var i = 0; i < clip.Length; i++) clip[i] = (float)(random.NextDouble() * 2 - 1) * 0.3f;
             queue.TryWrite(new MixCommand
             {
-                Kind = MixCommandKind.Start, VoiceId = v, Samples = clip, SampleRate = channels == 1 ? Rate : Rate / 2, Channels = channels,
-                Gain = 0.5f, Pan = v / (float)Voices - 0.5f, Pitch = v % 3 == 0 ? 0.37f : 1f, Loop = true,
+                Kind = MixCommandKind.Start,
+                VoiceId = v,
+                Samples = clip,
+                SampleRate = channels == 1 ? Rate : Rate / 2,
+                Channels = channels,
+                Gain = 0.5f,
+                Pan = v / (float)Voices - 0.5f,
+                Pitch = v % 3 == 0 ? 0.37f : 1f,
+                Loop = true,
             });
         }
         _mixer.Render(_buffer);

@@ -147,7 +147,7 @@ public sealed class DesktopHost : IScriptHost
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
 
-            var frameStart = Stopwatch.GetTimestamp();
+            sound?.BeginFrame(world, Stopwatch.GetTimestamp());
             var now = clock.Elapsed.TotalSeconds;
             var delta = frames == 0 ? 1f / 60f : (float)(now - last);
             last = now;
@@ -160,7 +160,7 @@ public sealed class DesktopHost : IScriptHost
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequests.Add(Screenshots.NextPath(_dataFolder));
 
             world.Tick(delta);
-            sound?.Update(world, frameStart);
+            sound?.Update(world);
 
             Raylib.BeginDrawing();
             renderer.Render(world);

@@ -33,13 +33,17 @@ internal sealed unsafe class AudioOutput : IDisposable
     private static VoiceMixer? s_mixer;
     private static Exception? s_failure;
 
+    // The host's clock for both threads: seconds since the stream opened.
+    private static long s_origin;
+
     private readonly AudioStream _stream;
     private readonly MixCommandQueue _queue = new();
     private readonly VoiceFeed _feed;
-    private readonly long _origin = Stopwatch.GetTimestamp();
     private readonly HostDiagnostics _diagnostics;
     private readonly AudioTrace? _trace;
-    private int _lastTracedId;
+    private readonly Action<AudioVoice> _voiceStarted;
+    private AudioSystem? _audio;
+    private long _frameStart;
     private bool _failureReported;
 
     private AudioOutput(AudioStream stream, HostDiagnostics diagnostics)
@@ -48,6 +52,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         _diagnostics = diagnostics;
         _feed = new VoiceFeed(_queue);
         _trace = AudioTrace.FromEnvironment(diagnostics);
+        _voiceStarted = OnVoiceStarted;
         Mixer = new VoiceMixer(_queue, SampleRate, level: MixLevel);
     }
 
@@ -64,6 +69,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             return null;
         }
         VoiceMixer.Warm(SampleRate);
+        s_origin = Stopwatch.GetTimestamp();
         var output = new AudioOutput(stream, diagnostics);
         Volatile.Write(ref s_mixer, output.Mixer);
         s_failure = null;
@@ -74,16 +80,24 @@ internal sealed unsafe class AudioOutput : IDisposable
     }
 
     /// <summary>
-    /// Once a frame after the world's tick: hands this frame's voice changes to the mixer.
-    /// <paramref name="frameTimestamp"/> is when the frame began (for the trace).
+    /// Once a frame, before anything in it can start a sound: from now on the world's new voices reach the
+    /// mixer the moment they start. <paramref name="frameTimestamp"/> is when the frame began (for the trace).
     /// </summary>
-    public void Update(World world, long frameTimestamp)
+    public void BeginFrame(World world, long frameTimestamp)
+    {
+        _frameStart = frameTimestamp;
+        if (_audio == world.Audio) return;
+        if (_audio is not null) _audio.VoiceStarted = null;
+        _audio = world.Audio;
+        _audio.VoiceStarted = _voiceStarted;
+    }
+
+    /// <summary>Once a frame after the world's tick: hands this frame's changes to the voices to the mixer.</summary>
+    public void Update(World world)
     {
         var audio = world.Audio;
         audio.Refresh();
-        var handoff = Stopwatch.GetTimestamp();
-        _feed.Update(audio.Voices, world.Time.UnscaledDeltaTime, (double)(handoff - _origin) / Stopwatch.Frequency);
-        if (_trace is not null) Trace(audio.Voices, frameTimestamp, handoff);
+        _feed.Update(audio.Voices, world.Time.UnscaledDeltaTime, HostSeconds(Stopwatch.GetTimestamp()));
         if (!_failureReported && Volatile.Read(ref s_failure) is { } failure)
         {
             _failureReported = true;
@@ -91,15 +105,14 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
     }
 
-    private void Trace(AudioVoiceList voices, long frameTimestamp, long handoff)
+    private void OnVoiceStarted(AudioVoice voice)
     {
-        foreach (var voice in voices)
-        {
-            if (voice.Id <= _lastTracedId) continue;
-            _lastTracedId = voice.Id;
-            _trace!.Play(frameTimestamp, handoff, voice.Clip.Name);
-        }
+        var now = Stopwatch.GetTimestamp();
+        _feed.Start(voice, HostSeconds(now));
+        _trace?.Play(_frameStart, now, voice.Clip.Name);
     }
+
+    private static double HostSeconds(long timestamp) => (double)(timestamp - s_origin) / Stopwatch.Frequency;
 
     /// <summary>raylib's device thread asks for <paramref name="frames"/> stereo frames of the stream.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -108,7 +121,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         var output = new Span<float>(data, (int)Math.Min(frames * 2, int.MaxValue));
         try
         {
-            if (Volatile.Read(ref s_mixer) is { } mixer) mixer.Render(output);
+            if (Volatile.Read(ref s_mixer) is { } mixer) mixer.Render(output, HostSeconds(Stopwatch.GetTimestamp()));
             else output.Clear();
         }
 #pragma warning disable CA1031 // Nothing may leave a native callback: a fault silences the mix and is reported on the frame loop.
@@ -123,6 +136,7 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Dispose()
     {
+        if (_audio is not null) _audio.VoiceStarted = null;
         Raylib.StopAudioStream(_stream);
         // Unloading waits for a callback in progress (raylib mixes under its lock), so none runs after this.
         Raylib.UnloadAudioStream(_stream);

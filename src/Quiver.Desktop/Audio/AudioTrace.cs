@@ -41,11 +41,11 @@ internal sealed class AudioTrace : IDisposable
     }
 
     /// <summary>
-    /// A sound asked for in the frame that began at <paramref name="frameTimestamp"/> and handed to the mixer at
-    /// <paramref name="handoffTimestamp"/> (<see cref="Stopwatch"/> timestamps): the play call lies between them.
+    /// A sound asked for at <paramref name="playTimestamp"/> in the frame that began at
+    /// <paramref name="frameTimestamp"/> (<see cref="Stopwatch"/> timestamps); the mixer has it from then.
     /// </summary>
-    public void Play(long frameTimestamp, long handoffTimestamp, string clip) =>
-        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Unix(frameTimestamp):F4} play {Unix(handoffTimestamp):F4} {clip}"));
+    public void Play(long frameTimestamp, long playTimestamp, string clip) =>
+        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Unix(frameTimestamp):F4} play {Unix(playTimestamp):F4} {clip}"));
 
     /// <summary>A closing line of the mixer's own counts.</summary>
     public void Summary(VoiceMixer mixer) =>

@@ -26,6 +26,12 @@ internal sealed class VoiceFeed
     /// <summary>Voices the mixer has been told about and not yet told to stop.</summary>
     public int Count => _count;
 
+    /// <summary>A voice that has just started, handed over at once; <paramref name="time"/> as in <see cref="Update"/>.</summary>
+    public void Start(AudioVoice voice, double time)
+    {
+        if (Find(voice.Id) < 0 && Send(MixCommandKind.Start, voice, time)) Add(voice);
+    }
+
     /// <summary>
     /// Compares this frame's voices (after <see cref="AudioSystem.Refresh"/>) with what the mixer knows.
     /// <paramref name="frameDelta"/> is the real seconds the world's clock moved this frame;

@@ -96,8 +96,17 @@ internal sealed class VoiceMixer
     public int RefusedStarts { get; private set; }
 
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the next stretch of the mix, applying the commands due in it.</summary>
+    public void Render(Span<float> stereo) => Render(stereo, double.NaN);
+
+    /// <summary>
+    /// As <see cref="Render(Span{float})"/>, told the host's clock now (the device's request comes at
+    /// <paramref name="hostTime"/>). The clock mapping then starts from this moment rather than from the
+    /// first command's time, so a command is heard <see cref="LeadSeconds"/> after it was sent, or with the
+    /// next buffer the device asks for, whichever is later: no longer, whatever phase the device's requests
+    /// had when the first command came.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Render(Span<float> stereo)
+    public void Render(Span<float> stereo, double hostTime)
     {
         stereo.Clear();
         var frames = stereo.Length / 2;
@@ -106,7 +115,7 @@ internal sealed class VoiceMixer
         var cursor = 0;
         while (_commands.TryPeek(out var command))
         {
-            var due = DueFrame(command.Time, start) - start;
+            var due = DueFrame(command.Time, double.IsNaN(hostTime) ? command.Time : hostTime, start) - start;
             if (due >= frames) break;
             if (due < 0) LateCommands++;
             else if (due > cursor)
@@ -166,15 +175,16 @@ internal sealed class VoiceMixer
         return i < 0 ? -1 : _tracks[i].Position;
     }
 
-    private long DueFrame(double time, long chunkStart)
+    /// <summary>The frame a command of <paramref name="time"/> is due at; the mapping starts (again) with <paramref name="now"/> at the lead.</summary>
+    private long DueFrame(double time, double now, long chunkStart)
     {
         var exact = time * SampleRate + _offset;
         if (!_anchored || exact < chunkStart - _resyncFrames || exact > chunkStart + _leadFrames + _resyncFrames)
         {
             if (_anchored) Resyncs++;
             _anchored = true;
-            _offset = chunkStart + _leadFrames - time * SampleRate;
-            exact = chunkStart + _leadFrames;
+            _offset = chunkStart + _leadFrames - now * SampleRate;
+            exact = time * SampleRate + _offset;
         }
         return (long)Math.Round(exact);
     }

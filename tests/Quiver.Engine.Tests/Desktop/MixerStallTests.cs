@@ -108,7 +108,8 @@ public class MixerStallTests
                 Pull(played + DeviceHolds);
                 Thread.Sleep(1);
             }
-        }) { IsBackground = true, Name = "simulated sound card" };
+        })
+        { IsBackground = true, Name = "simulated sound card" };
         device.Start();
         playing.Wait();
 

@@ -88,6 +88,21 @@ public class VoiceFeedTests
     }
 
     [Fact]
+    public void AVoiceHandedOverAsItStarts_IsNotStartedAgainAtTheEndOfTheFrame()
+    {
+        using var rig = new Rig();
+        rig.Host.World.Audio.VoiceStarted = v => rig.Feed.Start(v, 42.0);
+        rig.Source.Play();
+
+        var atOnce = rig.Drain();
+        var frame = rig.Frame();
+
+        var start = Assert.Single(atOnce);
+        Assert.Equal((MixCommandKind.Start, 42.0, 1f), (start.Kind, start.Time, start.Gain));
+        Assert.Empty(frame);
+    }
+
+    [Fact]
     public void Changes_AreSentOnlyWhenSomethingChanged()
     {
         using var rig = new Rig();

@@ -24,8 +24,18 @@ public class VoiceMixerTests
             double position = 0, float gain = 1f, float pan = 0f, float pitch = 1f, bool loop = false, bool paused = false) =>
             Assert.True(Queue.TryWrite(new MixCommand
             {
-                Kind = kind, VoiceId = id, Time = time, Samples = kind == MixCommandKind.Start ? samples ?? Ramp : null, SampleRate = rate,
-                Channels = channels, Position = position, Gain = gain, Pan = pan, Pitch = pitch, Loop = loop, Paused = paused,
+                Kind = kind,
+                VoiceId = id,
+                Time = time,
+                Samples = kind == MixCommandKind.Start ? samples ?? Ramp : null,
+                SampleRate = rate,
+                Channels = channels,
+                Position = position,
+                Gain = gain,
+                Pan = pan,
+                Pitch = pitch,
+                Loop = loop,
+                Paused = paused,
             }));
 
         public float[] Render(int frames, int chunk = int.MaxValue)
@@ -34,6 +44,13 @@ public class VoiceMixerTests
             for (var at = 0; at < frames; at += chunk) Mixer.Render(buffer.AsSpan(at * 2, Math.Min(chunk, frames - at) * 2));
             return buffer;
         }
+    }
+
+    private static float[] RenderAt(VoiceMixer mixer, int frames, double hostTime)
+    {
+        var buffer = new float[frames * 2];
+        mixer.Render(buffer, hostTime);
+        return buffer;
     }
 
     private static float[] Left(float[] stereo) => Enumerable.Range(0, stereo.Length / 2).Select(f => stereo[f * 2]).ToArray();
@@ -138,6 +155,25 @@ public class VoiceMixerTests
         Assert.True(late[1] > first[10], "the late voice is not heard at once");
         Assert.Equal(1, rig.Mixer.LateCommands);
         Assert.Equal(0, rig.Mixer.Resyncs);
+    }
+
+    [Fact]
+    public void WithTheHostsClock_TheMappingStartsFromTheDevicesRequest_NotFromWhenTheFirstCommandWasSent()
+    {
+        // The first command waited 10 ms for the device to ask: it plays at once, and the mapping does not
+        // make every later command wait those 10 ms as well.
+        var rig = new Rig(lead: 0.010f);
+        rig.Mixer.Render(new float[100], hostTime: 0.05);
+        rig.Send(MixCommandKind.Start, id: 1, time: 0.06, samples: Constant, pan: -1f);
+        var first = RenderAt(rig.Mixer, 20, hostTime: 0.07);
+        rig.Send(MixCommandKind.Start, id: 2, time: 0.085, samples: Constant, pan: 1f);
+        var second = RenderAt(rig.Mixer, 20, hostTime: 0.09);
+
+        Assert.True(first[0] > 0f, "the first voice waits for the lead again");
+        var right = Enumerable.Range(0, 20).Select(f => second[f * 2 + 1]).ToArray();
+        Assert.All(right[..5], s => Assert.Equal(0f, s));
+        Assert.True(right[5] > 0f);
+        Assert.Equal(0, rig.Mixer.LateCommands);
     }
 
     [Fact]
