@@ -10,6 +10,7 @@ namespace Quiver.Engine.Tests.Desktop;
 /// stalls for 100 ms, more than the device holds. The device must never run dry, and what it plays must be
 /// the very samples of a run without the stall.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public class MixerStallTests
 {
     private const int Rate = 44_100;
@@ -153,4 +154,11 @@ public class MixerStallTests
             Next = null;
         }
     }
+}
+
+/// <summary>Tests that run against the wall clock: alone, so the rest of the suite does not crowd their threads.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealTimeCollection
+{
+    public const string Name = "Real time";
 }
