@@ -124,10 +124,9 @@ internal sealed unsafe class AudioOutput : IDisposable
             if (Volatile.Read(ref s_mixer) is { } mixer) mixer.Render(output, HostSeconds(Stopwatch.GetTimestamp()));
             else output.Clear();
         }
-#pragma warning disable CA1031 // Nothing may leave a native callback: a fault silences the mix and is reported on the frame loop.
         catch (Exception e)
-#pragma warning restore CA1031
         {
+            // Nothing may leave a native callback: a fault silences the mix and is reported on the frame loop.
             output.Clear();
             Volatile.Write(ref s_mixer, null);
             Volatile.Write(ref s_failure, e);

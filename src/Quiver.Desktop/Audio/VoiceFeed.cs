@@ -3,8 +3,9 @@ using Quiver.Engine;
 namespace Quiver.Desktop.Audio;
 
 /// <summary>
-/// Tells the mixer, once a frame, what changed among the engine's voices: a new voice starts, a changed one
-/// changes, one moved by hand (a seek) jumps, and one gone before its end stops. A voice that plays
+/// Tells the mixer what changed among the engine's voices: a new voice starts (handed over as the game plays
+/// it, or found at the end of the frame), and once a frame a changed one changes, one moved by hand (a seek)
+/// jumps, and one gone before its end stops. A voice that plays
 /// through is left to end in the mixer on its own, so its last milliseconds are not cut. The feed remembers
 /// what the mixer was told; a command the full queue refused is simply found again next frame. Runs on the
 /// frame loop and allocates nothing once its table has grown to the most voices heard at once.
