@@ -36,6 +36,12 @@ internal sealed unsafe class AudioOutput : IDisposable
     // The host's clock for both threads: seconds since the stream opened.
     private static long s_origin;
 
+    // The device thread's own: when it last asked, and its longest wait between two requests (for the trace).
+    private static long s_lastRequest, s_longestWait, s_longestWaitEnd;
+
+    // 0 until the device thread first asks; then 1 when it runs at real-time priority, 2 when it could not.
+    private static int s_priority;
+
     private readonly AudioStream _stream;
     private readonly MixCommandQueue _queue = new();
     private readonly VoiceFeed _feed;
@@ -45,6 +51,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private AudioSystem? _audio;
     private long _frameStart;
     private bool _failureReported;
+    private bool _priorityReported;
 
     private AudioOutput(AudioStream stream, HostDiagnostics diagnostics)
     {
@@ -70,6 +77,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
         VoiceMixer.Warm(SampleRate);
         s_origin = Stopwatch.GetTimestamp();
+        s_lastRequest = s_longestWait = s_longestWaitEnd = 0;
+        s_priority = 0;
         var output = new AudioOutput(stream, diagnostics);
         Volatile.Write(ref s_mixer, output.Mixer);
         s_failure = null;
@@ -98,6 +107,11 @@ internal sealed unsafe class AudioOutput : IDisposable
         var audio = world.Audio;
         audio.Refresh();
         _feed.Update(audio.Voices, world.Time.UnscaledDeltaTime, HostSeconds(Stopwatch.GetTimestamp()));
+        if (!_priorityReported && Volatile.Read(ref s_priority) is var priority and not 0)
+        {
+            _priorityReported = true;
+            _diagnostics.Info(priority == 1 ? "sound thread: real-time scheduling" : "sound thread: ordinary scheduling (a busy machine may interrupt the sound)");
+        }
         if (!_failureReported && Volatile.Read(ref s_failure) is { } failure)
         {
             _failureReported = true;
@@ -119,9 +133,17 @@ internal sealed unsafe class AudioOutput : IDisposable
     private static void FillFromDeviceThread(void* data, uint frames)
     {
         var output = new Span<float>(data, (int)Math.Min(frames * 2, int.MaxValue));
+        var now = Stopwatch.GetTimestamp();
+        if (s_lastRequest == 0) Volatile.Write(ref s_priority, DeviceThreadPriority.TryRaise() ? 1 : 2);
+        else if (now - s_lastRequest > s_longestWait)
+        {
+            s_longestWait = now - s_lastRequest;
+            s_longestWaitEnd = now;
+        }
+        s_lastRequest = now;
         try
         {
-            if (Volatile.Read(ref s_mixer) is { } mixer) mixer.Render(output, HostSeconds(Stopwatch.GetTimestamp()));
+            if (Volatile.Read(ref s_mixer) is { } mixer) mixer.Render(output, HostSeconds(now));
             else output.Clear();
         }
         catch (Exception e)
@@ -140,7 +162,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         // Unloading waits for a callback in progress (raylib mixes under its lock), so none runs after this.
         Raylib.UnloadAudioStream(_stream);
         Volatile.Write(ref s_mixer, null);
-        _trace?.Summary(Mixer);
+        _trace?.Summary(Mixer, s_longestWait, s_longestWaitEnd);
         _trace?.Dispose();
     }
 }

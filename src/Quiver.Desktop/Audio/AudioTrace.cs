@@ -48,9 +48,14 @@ internal sealed class AudioTrace : IDisposable
         _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Unix(frameTimestamp):F4} play {Unix(playTimestamp):F4} {clip}"));
 
     /// <summary>A closing line of the mixer's own counts.</summary>
-    public void Summary(VoiceMixer mixer) =>
+    /// <param name="mixer">The mixer whose counts are written.</param>
+    /// <param name="longestWait">The longest time between two of the device's requests, in <see cref="Stopwatch"/> ticks.</param>
+    /// <param name="longestWaitEnd">When that wait ended (a <see cref="Stopwatch"/> timestamp).</param>
+    public void Summary(VoiceMixer mixer, long longestWait, long longestWaitEnd) =>
         _writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Unix(Stopwatch.GetTimestamp()):F4} mixer frames {mixer.FramesRendered} late {mixer.LateCommands} resyncs {mixer.Resyncs} refused {mixer.RefusedStarts}"));
+            $"{Unix(Stopwatch.GetTimestamp()):F4} mixer frames {mixer.FramesRendered} late {mixer.LateCommands} resyncs {mixer.Resyncs} refused {mixer.RefusedStarts}; " +
+            $"longest wait for the device {longestWait * 1000.0 / Stopwatch.Frequency:F1} ms, ending at {Unix(longestWaitEnd):F4}; " +
+            $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms"));
 
     private double Unix(long timestamp) => _originUnixSeconds + (double)(timestamp - _originTimestamp) / Stopwatch.Frequency;
 
