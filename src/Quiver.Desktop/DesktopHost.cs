@@ -174,6 +174,7 @@ public sealed class DesktopHost : IScriptHost
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
 
+            sound?.BeginFrame(world, Stopwatch.GetTimestamp());
             var now = clock.Elapsed.TotalSeconds;
             var delta = frames == 0 ? 1f / 60f : (float)(now - last);
             last = now;

@@ -58,6 +58,12 @@ public sealed class AudioSystem
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>
+    /// Told of each voice the moment it starts, with its gain and pan for now, so a host that mixes on its
+    /// own thread can hand a sound over at once rather than when the frame is done. Runs inside the frame.
+    /// </summary>
+    public Action<AudioVoice>? VoiceStarted { get; set; }
+
     /// <summary>The latest plays, for tests and diagnostics.</summary>
     public AudioPlayLog Plays { get; } = new(512);
 
@@ -66,8 +72,7 @@ public sealed class AudioSystem
     {
         if (clip is null) return null;
         volume = Math.Clamp(volume, 0f, 1f);
-        var voice = Start(null, clip, loop: false, oneShot: true, rate: 1f, volume, followsTimeScale: false);
-        voice.WorldPosition = position;
+        var voice = Start(null, clip, loop: false, oneShot: true, rate: 1f, volume, followsTimeScale: false, position);
         Record(clip, "", 1f, volume, oneShot: true);
         return voice;
     }
@@ -96,13 +101,20 @@ public sealed class AudioSystem
         }
     }
 
-    internal AudioVoice Start(AudioSource? source, AudioClip clip, bool loop, bool oneShot, float rate, float volumeScale, bool followsTimeScale)
+    internal AudioVoice Start(AudioSource? source, AudioClip clip, bool loop, bool oneShot, float rate, float volumeScale, bool followsTimeScale,
+        Vector3 position = default)
     {
         SweepEnded();
         var voice = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
         voice.Begin(this, _nextId++, source, clip, loop, oneShot, rate, volumeScale, followsTimeScale);
-        if (source is not null) voice.WorldPosition = source.Transform.Position;
+        voice.WorldPosition = source is not null ? source.Transform.Position : position;
         _voices.Add(voice);
+        if (VoiceStarted is { } started)
+        {
+            voice.Gain = GainOf(voice, out var pan);
+            voice.Pan = pan;
+            started(voice);
+        }
         return voice;
     }
 

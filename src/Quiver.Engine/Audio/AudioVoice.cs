@@ -27,6 +27,12 @@ public sealed class AudioVoice
     /// <summary>Playback rate the host plays the clip at: the source's pitch, times the time scale when the source follows it.</summary>
     public float Pitch => FollowsTimeScale ? _rate * _system.World.Time.TimeScale : _rate;
 
+    /// <summary>
+    /// How many times the play position was moved by hand (<see cref="AudioSource.Time"/> set): a host that keeps
+    /// its own place in the clip follows a jump when this changes, and otherwise lets the clip run.
+    /// </summary>
+    public int Seeks { get; private set; }
+
     /// <summary>Volume after rolloff, the listener and the master volume, 0 to 1.</summary>
     public float Gain { get; internal set; }
 
@@ -71,6 +77,7 @@ public sealed class AudioVoice
         Loop = loop;
         IsOneShot = oneShot;
         IsPaused = false;
+        Seeks = 0;
         _rate = rate;
         VolumeScale = volumeScale;
         FixedVolume = volumeScale;
@@ -105,6 +112,7 @@ public sealed class AudioVoice
     {
         _anchorPosition = Math.Clamp(seconds, 0f, Clip.Length);
         _anchorClock = Now;
+        Seeks++;
     }
 
     private void Reanchor()

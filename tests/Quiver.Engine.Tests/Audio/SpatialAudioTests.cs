@@ -140,4 +140,30 @@ public class SpatialAudioTests
         Assert.Equal(1f, voice.Pan, 3);
         Assert.Equal("Thud", host.World.Audio.Plays[^1].ClipName);
     }
+
+    [Fact]
+    public void VoiceStarted_HearsOfEachVoiceAsItStarts_AlreadyPlacedWhereItPlays()
+    {
+        AudioSource? bell = null;
+        var (host, _) = Listening(b => bell = Source(b, "Bell", new Vector3(-5, 0, 0)));
+        using var _host = host;
+        host.Step();
+        var heard = new List<(string Clip, float Gain, float Pan)>();
+        host.World.Audio.VoiceStarted = v => heard.Add((v.Clip.Name, v.Gain, v.Pan));
+
+        host.World.Audio.PlayAt(ClipSynth.Thud(), new Vector3(4, 0, 0), volume: 0.5f);
+        bell!.PlayOneShot(Hum);
+
+        Assert.Equal(2, heard.Count);
+        Assert.Equal(("Thud", 0.5f * AudioSystem.PointMinDistance / 4f, 1f), (heard[0].Clip, heard[0].Gain, heard[0].Pan), new Close());
+        Assert.Equal(("Hum", 0.2f, -1f), (heard[1].Clip, heard[1].Gain, heard[1].Pan), new Close());
+    }
+
+    private sealed class Close : IEqualityComparer<(string, float, float)>
+    {
+        public bool Equals((string, float, float) x, (string, float, float) y) =>
+            x.Item1 == y.Item1 && MathF.Abs(x.Item2 - y.Item2) < 1e-3f && MathF.Abs(x.Item3 - y.Item3) < 1e-3f;
+
+        public int GetHashCode((string, float, float) obj) => obj.Item1.GetHashCode(StringComparison.Ordinal);
+    }
 }
