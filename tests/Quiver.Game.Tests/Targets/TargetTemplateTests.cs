@@ -89,8 +89,8 @@ public class TargetTemplateTests
     [MemberData(nameof(Kinds))]
     public void Cut_SameKindTwice_GivesIdenticalChunks(string kind)
     {
-        var first = TargetGeometry.Cut(TargetModels.Spec(kind));
-        var second = TargetGeometry.Cut(TargetModels.Spec(kind));
+        var first = TargetGeometry.Cut(TargetModels.Model(kind));
+        var second = TargetGeometry.Cut(TargetModels.Model(kind));
 
         Assert.Equal(0, first.OpenLoops);
         Assert.Equal(first.Chunks.Count, second.Chunks.Count);

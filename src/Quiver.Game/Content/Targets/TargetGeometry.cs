@@ -21,12 +21,12 @@ internal sealed record TargetGeometry(string Kind, AudioClip Sound, IReadOnlyLis
     public static TargetGeometry Of(string kind) => Cache.GetOrAdd(kind, k => new Lazy<TargetGeometry>(() => Cut(TargetModels.Shared(k)))).Value;
 
     /// <summary>Cuts a model afresh (the cache calls this once per kind).</summary>
-    public static TargetGeometry Cut(ModelRecipe spec)
+    public static TargetGeometry Cut(ModelRecipe recipe)
     {
-        var whole = ChunkCutter.ToMeshes(spec.Kind, spec.Parts, Vector3.Zero, Quaternion.Identity);
+        var whole = ChunkCutter.ToMeshes(recipe.Kind, recipe.Parts, Vector3.Zero, Quaternion.Identity);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var part in spec.Parts)
+        foreach (var part in recipe.Parts)
         {
             foreach (var v in part.Vertices)
             {
@@ -34,14 +34,14 @@ internal sealed record TargetGeometry(string Kind, AudioClip Sound, IReadOnlyLis
                 max = Vector3.Max(max, v.Position);
             }
         }
-        var seeds = ChunkCutter.Seeds(new Random(spec.Seed), spec.ChunkCount, spec.SampleInside);
-        var cells = ChunkCutter.Cut(spec.Parts, seeds, out var openLoops);
+        var seeds = ChunkCutter.Seeds(new Random(recipe.Seed), recipe.ChunkCount, recipe.SampleInside);
+        var cells = ChunkCutter.Cut(recipe.Parts, seeds, out var openLoops);
         var chunks = new List<ChunkShape>(cells.Count);
         foreach (var cell in cells)
         {
             if (cell.Count == 0) continue;
-            chunks.Add(ChunkCutter.Shape($"{spec.Kind} chunk {chunks.Count + 1}", cell, ColliderShrink, MinColliderExtent));
+            chunks.Add(ChunkCutter.Shape($"{recipe.Kind} chunk {chunks.Count + 1}", cell, ColliderShrink, MinColliderExtent));
         }
-        return new TargetGeometry(spec.Kind, spec.Sound(), whole, chunks, min, max, openLoops);
+        return new TargetGeometry(recipe.Kind, recipe.Sound(), whole, chunks, min, max, openLoops);
     }
 }

@@ -18,13 +18,13 @@ internal static class TargetModels
     /// <summary>Half the width of the plate's face texture, in metres.</summary>
     public const float PlateUvRadius = 0.3f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<ModelRecipe>> SharedSpecs = new();
+    private static readonly ConcurrentDictionary<string, Lazy<ModelRecipe>> Recipes = new();
 
-    /// <summary>The kind's model, made once and shared: nothing changes a spec once made.</summary>
-    public static ModelRecipe Shared(string kind) => SharedSpecs.GetOrAdd(kind, k => new Lazy<ModelRecipe>(() => Spec(k))).Value;
+    /// <summary>The kind's model, made once and shared: nothing changes a recipe once made.</summary>
+    public static ModelRecipe Shared(string kind) => Recipes.GetOrAdd(kind, k => new Lazy<ModelRecipe>(() => Model(k))).Value;
 
     /// <summary>Models the kind afresh.</summary>
-    public static ModelRecipe Spec(string kind) => kind switch
+    public static ModelRecipe Model(string kind) => kind switch
     {
         TargetKinds.Bottle => Bottle(),
         TargetKinds.Jar => Jar(),

@@ -41,10 +41,10 @@ public static class TargetTemplates
     public static TargetParts Build(string kind)
     {
         Require(kind);
-        var spec = TargetModels.Shared(kind);
+        var recipe = TargetModels.Shared(kind);
         var geometry = TargetGeometry.Of(kind);
-        var materials = new Material[spec.Slots.Count];
-        for (var i = 0; i < materials.Length; i++) materials[i] = spec.Slots[i].Create();
+        var materials = new Material[recipe.Slots.Count];
+        for (var i = 0; i < materials.Length; i++) materials[i] = recipe.Slots[i].Create();
 
         var root = new SceneObject(Title(kind)) { Tag = BreakableTag };
         var body = root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
@@ -66,7 +66,7 @@ public static class TargetTemplates
         var hiding = new List<SceneObject>(geometry.Whole.Count);
         foreach (var (slot, mesh) in geometry.Whole)
         {
-            var part = Child(root, spec.Slots[slot].Name);
+            var part = Child(root, recipe.Slots[slot].Name);
             part.AddComponent(new MeshRenderer(mesh, materials[slot]));
             hiding.Add(part);
         }
@@ -78,34 +78,34 @@ public static class TargetTemplates
         {
             var shape = geometry.Chunks[i];
             var chunk = Child(root, $"Chunk {i + 1}");
-            chunk.Tag = spec.ChunkTag;
+            chunk.Tag = recipe.ChunkTag;
             chunk.Transform.LocalPosition = shape.Position;
             chunk.Transform.LocalRotation = shape.Rotation;
             for (var m = 0; m < shape.Meshes.Count; m++)
             {
                 var (slot, mesh) = shape.Meshes[m];
-                var holder = m == 0 ? chunk : Child(chunk, spec.Slots[slot].Name);
+                var holder = m == 0 ? chunk : Child(chunk, recipe.Slots[slot].Name);
                 holder.AddComponent(new MeshRenderer(mesh, materials[slot]));
             }
             chunk.AddComponent(new BoxCollider { Size = shape.ColliderSize });
             // Heavier pieces for bigger pieces; even a splinter keeps enough mass for the solver to stay calm.
-            chunk.AddComponent(new Rigidbody { Mass = MathF.Max(0.03f, spec.Mass * shape.Volume / totalVolume) });
+            chunk.AddComponent(new Rigidbody { Mass = MathF.Max(0.03f, recipe.Mass * shape.Volume / totalVolume) });
             chunk.SetActive(false);
             chunks.Add(chunk);
         }
 
         var fx = Child(root, "FX");
         fx.Transform.LocalPosition = geometry.Center;
-        for (var i = 0; i < spec.Burst.Count; i++)
+        for (var i = 0; i < recipe.Burst.Count; i++)
         {
-            var holder = i == 0 ? fx : Child(fx, spec.Burst[i].Name);
-            var system = holder.AddComponent(spec.Burst[i].CreateSystem());
-            system.Seed = spec.Seed + i;
-            holder.AddComponent(new ParticleBurst { Count = spec.Burst[i].Count });
+            var holder = i == 0 ? fx : Child(fx, recipe.Burst[i].Name);
+            var system = holder.AddComponent(recipe.Burst[i].CreateSystem());
+            system.Seed = recipe.Seed + i;
+            holder.AddComponent(new ParticleBurst { Count = recipe.Burst[i].Count });
         }
         fx.SetActive(false);
 
-        var stand = spec.BuildStand();
+        var stand = recipe.BuildStand();
         stand.Transform.SetParent(root.Transform, worldPositionStays: false);
 
         return new TargetParts(kind, root, collider, body, source, hiding, chunks, fx, stand, geometry.Center);
