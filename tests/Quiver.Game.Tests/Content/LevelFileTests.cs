@@ -1,5 +1,6 @@
 using Quiver.Game.Content;
 using Quiver.Game.Content.Levels;
+using Quiver.Game.Tests.Support;
 
 namespace Quiver.Game.Tests.Content;
 
@@ -13,7 +14,7 @@ public class LevelFileTests
     private static (LevelFile? Level, List<ContentError> Errors) Parse(string text)
     {
         var errors = new List<ContentError>();
-        return (LevelFileParser.Parse(text, "L1-2.toml", errors), errors);
+        return (LevelFileParser.Parse(text, "L1-2.toml", errors, GameHost.ShippedEnvironments), errors);
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public class LevelFileTests
     {
         var errors = new List<ContentError>();
 
-        var level = LevelFileParser.Parse("# Level 3\n\nscene = \"L1-3\"\n" + Jar, "L1-2.toml", errors, expectedScene: "L1-2");
+        var level = LevelFileParser.Parse("# Level 3\n\nscene = \"L1-3\"\n" + Jar, "L1-2.toml", errors, GameHost.ShippedEnvironments, expectedScene: "L1-2");
 
         Assert.Null(level);
         Assert.Equal(["L1-2.toml:3: scene: is 'L1-3' but the file is listed as 'L1-2'"], errors.Select(e => e.ToString()));

@@ -4,7 +4,6 @@ using Quiver.Engine.Hosting;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
-using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Surfaces;
 using Quiver.Game.Content.Targets;
 
@@ -12,7 +11,7 @@ namespace Quiver.Game.Tests.Targets;
 
 public class TargetTemplateTests
 {
-    public static TheoryData<string> Kinds => [.. TargetKinds.All];
+    public static TheoryData<string> Kinds => [.. TargetKinds.Names];
 
     public static TheoryData<string> SurfaceTagsTable => [SurfaceTags.Dirt, SurfaceTags.Wood, SurfaceTags.Stone, SurfaceTags.Metal, SurfaceTags.Glass, SurfaceTags.Water];
 
@@ -89,8 +88,8 @@ public class TargetTemplateTests
     [MemberData(nameof(Kinds))]
     public void Cut_SameKindTwice_GivesIdenticalChunks(string kind)
     {
-        var first = TargetGeometry.Cut(TargetModels.Model(kind));
-        var second = TargetGeometry.Cut(TargetModels.Model(kind));
+        var first = TargetGeometry.Cut(TargetKinds.Get(kind));
+        var second = TargetGeometry.Cut(TargetKinds.Get(kind));
 
         Assert.Equal(0, first.OpenLoops);
         Assert.Equal(first.Chunks.Count, second.Chunks.Count);
@@ -108,11 +107,10 @@ public class TargetTemplateTests
     }
 
     [Fact]
-    public void Kinds_AreTheOnesLevelFilesName()
+    public void UnknownKind_IsRefusedWithTheKindsThereAre()
     {
-        Assert.Equal(LevelFileParser.TargetKinds.Order(), TargetTemplates.Kinds.Order());
         var error = Assert.Throws<ArgumentException>(() => TargetTemplates.Create("teapot"));
-        Assert.Contains("bottle", error.Message, StringComparison.Ordinal);
+        Assert.Contains(string.Join(", ", TargetKinds.Names), error.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -28,20 +28,6 @@ public sealed record LevelTuning
     public float ActionCamFov { get; init; } = 90f;
 }
 
-/// <summary>Sky, light, fog and ground of a level, from a named preset with optional overrides.</summary>
-public sealed record LevelEnvironment(
-    string Preset,
-    Color SkyTop,
-    Color SkyHorizon,
-    Color Ambient,
-    Color FogColor,
-    float FogStart,
-    float FogEnd,
-    Color Ground,
-    Color SunColor,
-    float SunPitch,
-    float SunYaw);
-
 public sealed record PlayerPlacement(Vector3 Position, float Yaw);
 
 public sealed record GirlPlacement(Vector3 Position, float Yaw, float Scale, int Line)

@@ -1,29 +1,25 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Quiver.Engine.Audio;
 
 namespace Quiver.Game.Content.Targets;
 
 /// <summary>
-/// A kind's sound and meshes, made once: the whole model, one mesh per material, and its pieces. Meshes are shared by every
-/// target of the kind and never change.
+/// A kind's sound and meshes, with the recipe they were made from: the whole model, one mesh per material, and its
+/// pieces. Meshes are shared by every target of the kind and never change.
 /// </summary>
-internal sealed record TargetGeometry(string Kind, AudioClip Sound, IReadOnlyList<SlotMesh> Whole, IReadOnlyList<ChunkShape> Chunks, Vector3 BoundsMin, Vector3 BoundsMax, int OpenLoops)
+internal sealed record TargetGeometry(ModelRecipe Recipe, AudioClip Sound, IReadOnlyList<SlotMesh> Whole, IReadOnlyList<ChunkShape> Chunks, Vector3 BoundsMin, Vector3 BoundsMax, int OpenLoops)
 {
     // The pieces keep a fifth of their box clear of their neighbours, and none is thinner than 3 cm (thinner boxes jitter on the ground).
     private const float ColliderShrink = 0.8f;
     private const float MinColliderExtent = 0.03f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<TargetGeometry>> Cache = new();
-
     public Vector3 Center => (BoundsMin + BoundsMax) * 0.5f;
 
-    public static TargetGeometry Of(string kind) => Cache.GetOrAdd(kind, k => new Lazy<TargetGeometry>(() => Cut(TargetModels.Shared(k)))).Value;
-
-    /// <summary>Cuts a model afresh (the cache calls this once per kind).</summary>
-    public static TargetGeometry Cut(ModelRecipe recipe)
+    /// <summary>Models and cuts a kind afresh (the kind keeps the first cut and shares it).</summary>
+    public static TargetGeometry Cut(TargetKind kind)
     {
-        var whole = ChunkCutter.ToMeshes(recipe.Kind, recipe.Parts, Vector3.Zero, Quaternion.Identity);
+        var recipe = kind.Model();
+        var whole = ChunkCutter.ToMeshes(kind.Name, recipe.Parts, Vector3.Zero, Quaternion.Identity);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var part in recipe.Parts)
@@ -40,8 +36,8 @@ internal sealed record TargetGeometry(string Kind, AudioClip Sound, IReadOnlyLis
         foreach (var cell in cells)
         {
             if (cell.Count == 0) continue;
-            chunks.Add(ChunkCutter.Shape($"{recipe.Kind} chunk {chunks.Count + 1}", cell, ColliderShrink, MinColliderExtent));
+            chunks.Add(ChunkCutter.Shape($"{kind.Name} chunk {chunks.Count + 1}", cell, ColliderShrink, MinColliderExtent));
         }
-        return new TargetGeometry(recipe.Kind, recipe.Sound(), whole, chunks, min, max, openLoops);
+        return new TargetGeometry(recipe, kind.Sound(), whole, chunks, min, max, openLoops);
     }
 }

@@ -21,7 +21,7 @@ public static class TargetShowcase
     private static void Build(SceneBuilder scene)
     {
         // The same sky, sun and ground as a meadow level, so the models are judged in the light they are played in.
-        EnvironmentBuilder.Build(scene, EnvironmentPresets.Default);
+        EnvironmentBuilder.Build(scene, new LevelEnvironment());
 
         var camera = scene.Add("Main Camera");
         camera.Tag = Camera.MainCameraTag;

@@ -18,35 +18,32 @@ public static class TargetTemplates
     // The trigger box reaches a little past the model, so an arrow grazing the skin still counts.
     private const float TriggerMargin = 0.02f;
 
-    public static IReadOnlyList<string> Kinds => TargetKinds.All;
-
-    public static bool IsKind(string kind) => TargetKinds.All.Contains(kind);
-
     /// <summary>
     /// A template that builds a target of <paramref name="kind"/>; <paramref name="wire"/> runs on each new copy's parts
     /// (to add the breakable component, a mover, a spin).
     /// </summary>
     public static Template Create(string kind, Action<TargetParts>? wire = null)
     {
-        Require(kind);
+        var row = TargetKinds.Get(kind);
         return new Template($"target {kind}", () =>
         {
-            var parts = Build(kind);
+            var parts = Build(row);
             wire?.Invoke(parts);
             return parts.Root;
         });
     }
 
     /// <summary>Builds one target of <paramref name="kind"/>, detached, and tells where its parts are.</summary>
-    public static TargetParts Build(string kind)
+    public static TargetParts Build(string kind) => Build(TargetKinds.Get(kind));
+
+    public static TargetParts Build(TargetKind kind)
     {
-        Require(kind);
-        var recipe = TargetModels.Shared(kind);
-        var geometry = TargetGeometry.Of(kind);
+        var geometry = kind.Geometry;
+        var recipe = geometry.Recipe;
         var materials = new Material[recipe.Slots.Count];
         for (var i = 0; i < materials.Length; i++) materials[i] = recipe.Slots[i].Create();
 
-        var root = new SceneObject(Title(kind)) { Tag = BreakableTag };
+        var root = new SceneObject(kind.Title) { Tag = BreakableTag };
         var body = root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var collider = root.AddComponent(new BoxCollider
         {
@@ -78,7 +75,7 @@ public static class TargetTemplates
         {
             var shape = geometry.Chunks[i];
             var chunk = Child(root, $"Chunk {i + 1}");
-            chunk.Tag = recipe.ChunkTag;
+            chunk.Tag = kind.PiecesSurface;
             chunk.Transform.LocalPosition = shape.Position;
             chunk.Transform.LocalRotation = shape.Rotation;
             for (var m = 0; m < shape.Meshes.Count; m++)
@@ -108,7 +105,7 @@ public static class TargetTemplates
         var stand = recipe.BuildStand();
         stand.Transform.SetParent(root.Transform, worldPositionStays: false);
 
-        return new TargetParts(kind, root, collider, body, source, hiding, chunks, fx, stand, geometry.Center);
+        return new TargetParts(kind.Name, root, collider, body, source, hiding, chunks, fx, stand, geometry.Center);
     }
 
     private static SceneObject Child(SceneObject parent, string name)
@@ -116,19 +113,5 @@ public static class TargetTemplates
         var child = new SceneObject(name);
         child.Transform.SetParent(parent.Transform, worldPositionStays: false);
         return child;
-    }
-
-    private static string Title(string kind) => kind switch
-    {
-        TargetKinds.Bottle => "Bottle",
-        TargetKinds.Jar => "Jar",
-        TargetKinds.Fruit => "Melon",
-        TargetKinds.Plate => "Plate",
-        _ => kind,
-    };
-
-    private static void Require(string kind)
-    {
-        if (!IsKind(kind)) throw new ArgumentException($"No target kind '{kind}'; the kinds are {string.Join(", ", TargetKinds.All)}.", nameof(kind));
     }
 }
