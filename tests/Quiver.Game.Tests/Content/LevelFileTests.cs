@@ -1,5 +1,8 @@
+using System.Globalization;
 using Quiver.Game.Content;
+using Quiver.Game.Content.Level;
 using Quiver.Game.Content.Levels;
+using Quiver.Game.Content.Targets;
 using Quiver.Game.Tests.Support;
 
 namespace Quiver.Game.Tests.Content;
@@ -85,6 +88,39 @@ public class LevelFileTests
     private const string Brackets64 = "[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]";
 
     private const string Braces64 = "{a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a=1}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}";
+
+    [Theory]
+    [InlineData("[[targets]]\nkind = \"botle\"\nposition = [0, 1, -20]\n", "targets[2].kind", "bottle")]
+    [InlineData("[[props]]\nkind = \"fense\"\nposition = [0, 0, -25]\n", "props[1].kind", "fence")]
+    [InlineData("[environment]\npreset = \"medow\"\n", "environment.preset", "meadow")]
+    public void MisspeltName_IsReportedWithTheNameMeant(string table, string field, string meant)
+    {
+        var (level, errors) = Parse(Minimal + table);
+
+        Assert.Null(level);
+        var error = Assert.Single(errors);
+        Assert.Equal((6, field), (error.Line, error.Field));
+        Assert.EndsWith($"(did you mean '{meant}'?)", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryKindAndLook_TheGameHas_CanBeNamedByALevel()
+    {
+        var text = new System.Text.StringBuilder("scene = \"L1\"\n");
+        for (var i = 0; i < TargetKinds.Names.Count; i++)
+            text.Append(CultureInfo.InvariantCulture, $"[[targets]]\nkind = \"{TargetKinds.Names[i]}\"\nposition = [{2 * i}, 0, -20]\n");
+        foreach (var kind in PropKinds.Names) text.Append(CultureInfo.InvariantCulture, $"[[props]]\nkind = \"{kind}\"\nposition = [0, 0, -30]\n");
+
+        foreach (var look in GameHost.ShippedEnvironments.Names)
+        {
+            var (level, errors) = Parse(text + $"[environment]\npreset = \"{look}\"\n");
+
+            Assert.Empty(errors);
+            Assert.Equal(TargetKinds.Names, level!.Targets.Select(t => t.Kind));
+            Assert.Equal(PropKinds.Names, level.Props.Select(p => p.Kind));
+            Assert.Equal(look, level.Environment.Preset);
+        }
+    }
 
     [Fact]
     public void HundredsOfTargetsOnOneSpot_AreCappedAndTheSecondIsNamed()
