@@ -37,6 +37,8 @@ public class LevelFileTests
     [InlineData("scene = \"L1\"\n[tuning]\n\nThisMaxTargets = \"three\"\n", "L1-2.toml:4: tuning.ThisMaxTargets: must be a whole number, not a string")]
     [InlineData(Minimal + "[tuning]\nThisMaxArrow = -1\n", "L1-2.toml:6: tuning.ThisMaxArrow: -1 is outside 1…999")]
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"vase\"\nposition = [0, 1, -20]\n", "L1-2.toml:3: targets[1].kind: 'vase' is not one of: bottle, jar, fruit, plate")]
+    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nskin = \"vase\"\nposition = [0, 1, -20]\n", "L1-2.toml:4: targets[1].skin: 'vase' is not a skin of jar: jar has none")]
+    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"fruit\"\nskin = 3\nposition = [0, 1, -20]\n", "L1-2.toml:4: targets[1].skin: must be a string, not an integer")]
     [InlineData("scene = \"L1\"\n[girl]\nposition = [0, 1]\n", "L1-2.toml:3: girl.position: must be a list of three numbers [x, y, z], not a list")]
     [InlineData("[tuning]\nThisMaxArrow = 3\n", "L1-2.toml:1: scene: missing")]
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\n[targets.ping_pong]\nspeed = 1\n", "L1-2.toml:5: targets[1].ping_pong.direction: missing")]
@@ -93,6 +95,7 @@ public class LevelFileTests
     [InlineData("[[targets]]\nkind = \"botle\"\nposition = [0, 1, -20]\n", "targets[2].kind", "bottle")]
     [InlineData("[[props]]\nkind = \"fense\"\nposition = [0, 0, -25]\n", "props[1].kind", "fence")]
     [InlineData("[environment]\npreset = \"medow\"\n", "environment.preset", "meadow")]
+    [InlineData("[[targets]]\nskin = \"pumkin\"\nkind = \"fruit\"\nposition = [0, 1, -20]\n", "targets[2].skin", "pumpkin")]
     public void MisspeltName_IsReportedWithTheNameMeant(string table, string field, string meant)
     {
         var (level, errors) = Parse(Minimal + table);

@@ -84,6 +84,20 @@ public class LevelMotionTests
         Assert.False(girl.GetComponent<PingPongDistance>()!.Enabled);
     }
 
+    [Fact]
+    public void SkinnedTarget_IsBuiltInItsLook_AndShattersAsItsKind()
+    {
+        using var host = Build("scene = \"L1-2\"\n[[targets]]\nkind = \"fruit\"\nskin = \"pumpkin\"\nposition = [0, 0, -15]\n");
+        var target = host.Find<BreakableDesctruction>()!;
+
+        target.Crushing();
+        host.Step();
+
+        Assert.Equal("Pumpkin", target.SceneObject.Name);
+        Assert.All(target.Chunks, c => Assert.True(c.ActiveSelf));
+        Assert.Contains(host.World.Audio.Plays, p => p.ClipName == "shatter fruit");
+    }
+
     public static TheoryData<string> PropKindNames => [.. PropKinds.Names];
 
     [Theory]

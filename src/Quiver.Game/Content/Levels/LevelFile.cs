@@ -37,6 +37,9 @@ public sealed record GirlPlacement(Vector3 Position, float Yaw, float Scale, int
 
 public sealed record TargetPlacement(string Kind, Vector3 Position, float Yaw, float Scale, int Line)
 {
+    /// <summary>The kind's other look the target wears, or null for the kind's own.</summary>
+    public string? Skin { get; init; }
+
     public MotionPlacement Motion { get; init; } = MotionPlacement.None;
 
     /// <summary>Shattering this target ends the action camera at once instead of lingering in slow motion.</summary>

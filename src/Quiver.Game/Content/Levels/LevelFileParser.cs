@@ -157,18 +157,40 @@ public static class LevelFileParser
 
     private static TargetPlacement ReadTarget(TableReader t)
     {
+        var kind = t.String("kind", TargetKinds.Names[0], required: true, allowed: TargetKinds.Names);
         var target = new TargetPlacement(
-            t.String("kind", TargetKinds.Names[0], required: true, allowed: TargetKinds.Names),
+            kind,
             Position(t, required: true),
             t.Float("yaw", 0, -360, 360),
             t.Float("scale", 1, 0.1f, 20),
             t.Line)
         {
+            Skin = ReadSkin(t, TargetKinds.Find(kind)),
             Motion = ReadMotion(t),
             DisableActionCam = t.Bool("disableActionCam", false),
         };
         t.RejectUnknown();
         return target;
+    }
+
+    /// <summary>The optional <c>skin</c> of a target: one of its kind's, or null.</summary>
+    private static string? ReadSkin(TableReader t, TargetKind? kind)
+    {
+        // An unknown kind is told already; its skin cannot be judged.
+        if (kind is null || !t.Has("skin"))
+        {
+            t.String("skin", "");
+            return null;
+        }
+        if (kind.Skins.Count == 0)
+        {
+            var before = t.Errors.Count;
+            var skin = t.String("skin", "");
+            if (t.Errors.Count == before) t.Error(t.LineOf("skin"), "skin", $"'{skin}' is not a skin of {kind.Name}: {kind.Name} has none");
+            return null;
+        }
+        var name = t.String("skin", "", allowed: kind.SkinNames);
+        return kind.SkinNames.Contains(name) ? name : null;
     }
 
     private static PropPlacement ReadProp(TableReader t)

@@ -4,8 +4,8 @@ using Quiver.Engine.Audio;
 namespace Quiver.Game.Content.Targets;
 
 /// <summary>
-/// A kind's sound and meshes, with the recipe they were made from: the whole model, one mesh per material, and its
-/// pieces. Meshes are shared by every target of the kind and never change.
+/// A target look's sound and meshes, with the recipe they were made from: the whole model, one mesh per material, and its
+/// pieces. Meshes are shared by every target that wears the look and never change.
 /// </summary>
 internal sealed record TargetGeometry(ModelRecipe Recipe, AudioClip Sound, IReadOnlyList<SlotMesh> Whole, IReadOnlyList<ChunkShape> Chunks, Vector3 BoundsMin, Vector3 BoundsMax, int OpenLoops)
 {
@@ -15,11 +15,11 @@ internal sealed record TargetGeometry(ModelRecipe Recipe, AudioClip Sound, IRead
 
     public Vector3 Center => (BoundsMin + BoundsMax) * 0.5f;
 
-    /// <summary>Models and cuts a kind afresh (the kind keeps the first cut and shares it).</summary>
-    public static TargetGeometry Cut(TargetKind kind)
+    /// <summary>Models and cuts a look afresh (the look keeps the first cut and shares it).</summary>
+    public static TargetGeometry Cut(TargetLook look)
     {
-        var recipe = kind.Model();
-        var whole = ChunkCutter.ToMeshes(kind.Name, recipe.Parts, Vector3.Zero, Quaternion.Identity);
+        var recipe = look.Model();
+        var whole = ChunkCutter.ToMeshes(look.Name, recipe.Parts, Vector3.Zero, Quaternion.Identity);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var part in recipe.Parts)
@@ -36,8 +36,8 @@ internal sealed record TargetGeometry(ModelRecipe Recipe, AudioClip Sound, IRead
         foreach (var cell in cells)
         {
             if (cell.Count == 0) continue;
-            chunks.Add(ChunkCutter.Shape($"{kind.Name} chunk {chunks.Count + 1}", cell, ColliderShrink, MinColliderExtent));
+            chunks.Add(ChunkCutter.Shape($"{look.Name} chunk {chunks.Count + 1}", cell, ColliderShrink, MinColliderExtent));
         }
-        return new TargetGeometry(recipe, kind.Sound(), whole, chunks, min, max, openLoops);
+        return new TargetGeometry(recipe, look.Kind.Sound, whole, chunks, min, max, openLoops);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Engine.Effects;
 using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content.Surfaces;
 using static Quiver.Game.Content.Targets.TargetTextures;
 
@@ -11,7 +12,7 @@ namespace Quiver.Game.Content.Targets;
 /// read at 30–60 units through a zoomed bow: each model is 0.4–0.8 tall and sits on a stand that lifts it to about
 /// chest height. Every model faces +Z.
 /// </summary>
-internal static class TargetModels
+internal static partial class TargetModels
 {
     public const float JarHeight = 0.6f;
 
@@ -164,9 +165,7 @@ internal static class TargetModels
                 }
             },
             Mass = 4f,
-            BuildStand = () => new StandBuilder(SurfaceTags.Wood)
-                .Cylinder(new Vector3(0, 0.475f, 0), 0.15f, 0.95f)
-                .Build("Log", StandBuilder.SurfaceMaterial(SurfaceTags.Wood, new Vector2(2f, 1f))),
+            BuildStand = Log,
             Burst =
             [
                 new ImpactEffect { Name = "juice", Count = 45, Speed = new(1.5f, 5f), Size = new(0.02f, 0.05f), Lifetime = new(0.7f, 1.3f), StartColor = new Color(0.88f, 0.1f, 0.16f, 0.95f), EndColor = new Color(0.7f, 0.05f, 0.1f, 0.4f), Gravity = 1.2f, Shape = ParticleShape.Sphere, Radius = 0.15f },
@@ -174,6 +173,11 @@ internal static class TargetModels
             ],
         };
     }
+
+    /// <summary>The fruits' stand: a log post 0.95 tall.</summary>
+    private static SceneObject Log() => new StandBuilder(SurfaceTags.Wood)
+        .Cylinder(new Vector3(0, 0.475f, 0), 0.15f, 0.95f)
+        .Build("Log", StandBuilder.SurfaceMaterial(SurfaceTags.Wood, new Vector2(2f, 1f)));
 
     /// <summary>A blue-and-white porcelain plate standing on a wooden easel, leaning back a little.</summary>
     public static ModelRecipe Plate()

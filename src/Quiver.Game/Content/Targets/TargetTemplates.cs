@@ -8,8 +8,8 @@ namespace Quiver.Game.Content.Targets;
 
 /// <summary>
 /// The breakable targets: a glass bottle on a post, a clay jar on a pedestal, a watermelon on a log and a porcelain
-/// plate on an easel. Each is a tree whose root sits at the foot of its stand, facing +Z. A kind always breaks into
-/// the same pieces: the cut is seeded, done once per kind and shared.
+/// plate on an easel, and the skins of those kinds (<see cref="TargetKinds"/>). Each is a tree whose root sits at the
+/// foot of its stand, facing +Z. A look always breaks into the same pieces: the cut is seeded, done once and shared.
 /// </summary>
 public static class TargetTemplates
 {
@@ -22,28 +22,27 @@ public static class TargetTemplates
     /// A template that builds a target of <paramref name="kind"/>; <paramref name="wire"/> runs on each new copy's parts
     /// (to add the breakable component, a mover, a spin).
     /// </summary>
-    public static Template Create(string kind, Action<TargetParts>? wire = null)
+    public static Template Create(string kind, Action<TargetParts>? wire = null) => Create(TargetKinds.Get(kind), wire);
+
+    public static Template Create(TargetLook look, Action<TargetParts>? wire = null) => new($"target {look.Name}", () =>
     {
-        var row = TargetKinds.Get(kind);
-        return new Template($"target {kind}", () =>
-        {
-            var parts = Build(row);
-            wire?.Invoke(parts);
-            return parts.Root;
-        });
-    }
+        var parts = Build(look);
+        wire?.Invoke(parts);
+        return parts.Root;
+    });
 
     /// <summary>Builds one target of <paramref name="kind"/>, detached, and tells where its parts are.</summary>
     public static TargetParts Build(string kind) => Build(TargetKinds.Get(kind));
 
-    public static TargetParts Build(TargetKind kind)
+    public static TargetParts Build(TargetLook look)
     {
-        var geometry = kind.Geometry;
+        var kind = look.Kind;
+        var geometry = look.Geometry;
         var recipe = geometry.Recipe;
         var materials = new Material[recipe.Slots.Count];
         for (var i = 0; i < materials.Length; i++) materials[i] = recipe.Slots[i].Create();
 
-        var root = new SceneObject(kind.Title) { Tag = BreakableTag };
+        var root = new SceneObject(look.Title) { Tag = BreakableTag };
         var body = root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var collider = root.AddComponent(new BoxCollider
         {
