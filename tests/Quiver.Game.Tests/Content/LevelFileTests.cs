@@ -96,6 +96,7 @@ public class LevelFileTests
     [InlineData("[[props]]\nkind = \"fense\"\nposition = [0, 0, -25]\n", "props[1].kind", "fence")]
     [InlineData("[environment]\npreset = \"medow\"\n", "environment.preset", "meadow")]
     [InlineData("[[targets]]\nskin = \"pumkin\"\nkind = \"fruit\"\nposition = [0, 1, -20]\n", "targets[2].skin", "pumpkin")]
+    [InlineData("[[targets]]\nkind = \"frut\"\nskin = \"pumpkin\"\nposition = [0, 1, -20]\n", "targets[2].kind", "fruit")]
     public void MisspeltName_IsReportedWithTheNameMeant(string table, string field, string meant)
     {
         var (level, errors) = Parse(Minimal + table);

@@ -8,8 +8,6 @@ namespace Quiver.Game.Content.Levels;
 /// </summary>
 public sealed class EnvironmentPresets
 {
-    public const string FileName = "environments.toml";
-
     private readonly List<LevelEnvironment> _looks;
 
     private EnvironmentPresets(List<LevelEnvironment> looks)
@@ -54,7 +52,7 @@ public sealed class EnvironmentPresets
             table.RejectUnknown();
         }
         if (looks.Count == 0 && errors.Count == before)
-            errors.Add(new ContentError(file, 1, "", "no look is written here; a level needs at least one to stand in ([meadow] and its fields)"));
+            errors.Add(new ContentError(file, 1, "", "no look is written here: a level needs one to stand in (a table such as [meadow] with its fields)"));
         return new EnvironmentPresets(looks);
     }
 

@@ -157,7 +157,9 @@ public static class LevelFileParser
 
     private static TargetPlacement ReadTarget(TableReader t)
     {
+        var before = t.Errors.Count;
         var kind = t.String("kind", TargetKinds.Names[0], required: true, allowed: TargetKinds.Names);
+        var known = t.Errors.Count == before ? TargetKinds.Find(kind) : null;
         var target = new TargetPlacement(
             kind,
             Position(t, required: true),
@@ -165,7 +167,7 @@ public static class LevelFileParser
             t.Float("scale", 1, 0.1f, 20),
             t.Line)
         {
-            Skin = ReadSkin(t, TargetKinds.Find(kind)),
+            Skin = ReadSkin(t, known),
             Motion = ReadMotion(t),
             DisableActionCam = t.Bool("disableActionCam", false),
         };
@@ -176,7 +178,7 @@ public static class LevelFileParser
     /// <summary>The optional <c>skin</c> of a target: one of its kind's, or null.</summary>
     private static string? ReadSkin(TableReader t, TargetKind? kind)
     {
-        // An unknown kind is told already; its skin cannot be judged.
+        // A kind missing or unknown is told already; its skin cannot be judged.
         if (kind is null || !t.Has("skin"))
         {
             t.String("skin", "");
