@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Quiver.Engine.Store;
@@ -79,7 +80,7 @@ internal static class PreferencesFile
         encoder.Convert([], bytes.AsSpan(length), flush: true, out _, out var tail, out _);
         length += tail;
         var bodyLength = length - prefixLength;
-        var crc = Crc32.Compute(bytes.AsSpan(0, bodyLength));
+        var crc = Crc32.HashToUInt32(bytes.AsSpan(0, bodyLength));
         crc.TryFormat(bytes.AsSpan(length), out var digits, "x8", CultureInfo.InvariantCulture);
         length += digits;
         bytes[length++] = (byte)'\n';
@@ -118,7 +119,7 @@ internal static class PreferencesFile
         var checksumLine = bytes[lastLineStart..^1];
         if (!TryReadChecksum(checksumLine, out var stated))
             return Fail($"the last line is not '{ChecksumPrefix}xxxxxxxx' (cut short?)", out problem);
-        var actual = Crc32.Compute(body);
+        var actual = Crc32.HashToUInt32(body);
         if (actual != stated)
             return Fail($"checksum mismatch: the file says {stated:x8}, its content gives {actual:x8} (damaged, or edited by hand: 'quiver prefs set KEY VALUE' changes a value and keeps the checksum)", out problem);
 

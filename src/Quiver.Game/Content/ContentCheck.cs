@@ -10,16 +10,16 @@ public sealed record ContentReport(LevelCatalogue Catalogue, IReadOnlyList<Conte
 }
 
 /// <summary>
-/// Validates every file the game ships: the level catalogue and its levels, the text table and the fonts it is
-/// drawn with. The game runs the same check before it starts, so what the check passes the game can play.
+/// Validates every file the game ships: the world looks, the level catalogue and its levels, the text table and the
+/// fonts it is drawn with. The game runs the same check before it starts, so what the check passes the game can play.
 /// </summary>
 public static class ContentCheck
 {
     public static ContentReport Validate() => Validate(ContentPaths.Levels, GameContent.LocalizationFile, ContentPaths.Fonts);
 
-    public static ContentReport Validate(string levelsFolder, string localizationFile, string fontsFolder)
+    public static ContentReport Validate(string levelsFolder, string localizationFile, string fontsFolder, string? environmentsFile = null)
     {
-        var catalogue = LevelCatalogue.Load(levelsFolder);
+        var catalogue = LevelCatalogue.Load(levelsFolder, environmentsFile);
         var errors = new List<ContentError>(catalogue.Errors);
         var fonts = FontCoverage.Load(fontsFolder, errors);
         TextTableCheck.Check(localizationFile, fonts, errors);
@@ -37,8 +37,8 @@ public static class ContentCheck
     /// <summary>Prints one line per fault, then a summary; 0 when all is well, 2 when anything is wrong.</summary>
     public static int Run(TextWriter output) => Print(output, Validate());
 
-    public static int Run(TextWriter output, string levelsFolder, string localizationFile, string? fontsFolder = null) =>
-        Print(output, Validate(levelsFolder, localizationFile, fontsFolder ?? ContentPaths.Fonts));
+    public static int Run(TextWriter output, string levelsFolder, string localizationFile, string? fontsFolder = null, string? environmentsFile = null) =>
+        Print(output, Validate(levelsFolder, localizationFile, fontsFolder ?? ContentPaths.Fonts, environmentsFile));
 
     private static int Print(TextWriter output, ContentReport report)
     {

@@ -6,6 +6,7 @@ public static class ContentPaths
     public static string Root { get; } = Path.Combine(AppContext.BaseDirectory, "content");
     public static string Levels => Path.Combine(Root, "levels");
     public static string Fonts => Path.Combine(Root, "fonts");
+    public static string Environments => Path.Combine(Root, "environments.toml");
 
     /// <summary>A path as a designer running the check from the project would type it: relative when under the current folder.</summary>
     public static string Display(string path)

@@ -15,8 +15,8 @@ public static class LevelSceneBuilder
 {
     public const string DisablerName = "Action Cam Disabler";
 
-    // One template per kind: the wiring is the same for every level.
-    private static readonly Dictionary<string, Template> TargetsByKind = [];
+    // One template per kind and skin: the wiring is the same for every level.
+    private static readonly Dictionary<string, Template> TargetsByLook = [];
     private static readonly Lock TemplatesLock = new();
 
     public static void Build(SceneBuilder scene, LevelFile level)
@@ -47,13 +47,17 @@ public static class LevelSceneBuilder
                 if (part.GetComponent<MeshRenderer>() is not null) part.AddComponent(new TexturePan { scrollSpeed = pan });
     }
 
-    /// <summary>The template of a level target of <paramref name="kind"/>: it breaks when an arrow touches it, and only then.</summary>
-    public static Template TargetTemplate(string kind)
+    /// <summary>
+    /// The template of a level target of <paramref name="kind"/>, wearing <paramref name="skin"/> if named: it breaks
+    /// when an arrow touches it, and only then.
+    /// </summary>
+    public static Template TargetTemplate(string kind, string? skin = null)
     {
+        var key = skin is null ? kind : $"{kind}/{skin}";
         lock (TemplatesLock)
         {
-            if (!TargetsByKind.TryGetValue(kind, out var template))
-                TargetsByKind[kind] = template = TargetTemplates.Create(kind, Wire);
+            if (!TargetsByLook.TryGetValue(key, out var template))
+                TargetsByLook[key] = template = TargetTemplates.Create(TargetKinds.Get(kind).Look(skin), Wire);
             return template;
         }
     }
@@ -69,7 +73,7 @@ public static class LevelSceneBuilder
 
     private static void PlaceTarget(SceneBuilder scene, TargetPlacement placement)
     {
-        var root = TargetTemplate(placement.Kind).Build();
+        var root = TargetTemplate(placement.Kind, placement.Skin).Build();
         root.Transform.SetPositionAndRotation(placement.Position, EulerMath.FromEuler(new Vector3(0, placement.Yaw, 0)));
         root.Transform.LocalScale = new Vector3(placement.Scale);
         if (placement.DisableActionCam && root.GetComponent<BreakableDesctruction>() is { } breakable) breakable.disableActionCam = true;

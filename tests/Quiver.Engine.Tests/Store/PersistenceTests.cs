@@ -65,6 +65,31 @@ public class PersistenceTests
         Assert.Equal(4, store.SaveCount);
     }
 
+    [Fact]
+    public void Save_WritesTheFileByteForByte_WithTheStandardCrc32()
+    {
+        using var folder = new StoreFolder();
+        folder.Save(p =>
+        {
+            p.SetInt("L1", 1);
+            p.SetInt("BlueDiamonds", 12);
+            p.SetString("Language", "Français");
+        });
+
+        // Pinned from a file the game wrote: a progress file saved by any earlier build still loads.
+        Assert.Equal(
+            "quiver-prefs 1\nBlueDiamonds\ti\t12\nL1\ti\t1\nLanguage\ts\tFrançais\n# crc32 977a25da\n",
+            File.ReadAllText(folder.Main, Encoding.UTF8));
+    }
+
+    // The check values of the CRC-32 that zip and png use: the checksum line means the same to any tool.
+    [Theory]
+    [InlineData("", 0x0000_0000u)]
+    [InlineData("123456789", 0xCBF4_3926u)]
+    [InlineData("The quick brown fox jumps over the lazy dog", 0x414F_A339u)]
+    public void Checksum_IsTheStandardCrc32(string text, uint expected) =>
+        Assert.Equal(expected, System.IO.Hashing.Crc32.HashToUInt32(Encoding.ASCII.GetBytes(text)));
+
     // Not discovered up front: the test runner's serializer would mangle the lone surrogates.
     public static TheoryData<string> Strings => new()
     {

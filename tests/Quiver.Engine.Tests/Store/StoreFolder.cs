@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Text;
 using Quiver.Engine.Diagnostics;
 using Quiver.Engine.Store;
@@ -33,7 +34,7 @@ internal sealed class StoreFolder : IDisposable
     public static byte[] WithChecksum(string body)
     {
         var bytes = Encoding.UTF8.GetBytes(body);
-        return [.. bytes, .. Encoding.ASCII.GetBytes($"# crc32 {Crc32.Compute(bytes):x8}\n")];
+        return [.. bytes, .. Encoding.ASCII.GetBytes($"# crc32 {Crc32.HashToUInt32(bytes):x8}\n")];
     }
 
     public void Dispose()

@@ -39,7 +39,7 @@ public class ContentFuzzTests
             LevelFile? level;
             try
             {
-                level = LevelFileParser.Parse(text, file, errors, expectedScene: name);
+                level = LevelFileParser.Parse(text, file, errors, GameHost.ShippedEnvironments, expectedScene: name);
             }
             catch (Exception e)
             {
@@ -73,7 +73,7 @@ public class ContentFuzzTests
             var (name, text) = ShippedLevels[random.Next(ShippedLevels.Length)];
             for (var m = random.Next(1, 4); m > 0; m--) text = Mutator.Level(text, random);
             var errors = new List<ContentError>();
-            if (LevelFileParser.Parse(text, name + ".toml", errors, expectedScene: name) is not { } level) continue;
+            if (LevelFileParser.Parse(text, name + ".toml", errors, GameHost.ShippedEnvironments, expectedScene: name) is not { } level) continue;
 
             try
             {

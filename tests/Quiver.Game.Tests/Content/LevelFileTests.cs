@@ -1,5 +1,9 @@
+using System.Globalization;
 using Quiver.Game.Content;
+using Quiver.Game.Content.Level;
 using Quiver.Game.Content.Levels;
+using Quiver.Game.Content.Targets;
+using Quiver.Game.Tests.Support;
 
 namespace Quiver.Game.Tests.Content;
 
@@ -13,7 +17,7 @@ public class LevelFileTests
     private static (LevelFile? Level, List<ContentError> Errors) Parse(string text)
     {
         var errors = new List<ContentError>();
-        return (LevelFileParser.Parse(text, "L1-2.toml", errors), errors);
+        return (LevelFileParser.Parse(text, "L1-2.toml", errors, GameHost.ShippedEnvironments), errors);
     }
 
     [Fact]
@@ -33,6 +37,8 @@ public class LevelFileTests
     [InlineData("scene = \"L1\"\n[tuning]\n\nThisMaxTargets = \"three\"\n", "L1-2.toml:4: tuning.ThisMaxTargets: must be a whole number, not a string")]
     [InlineData(Minimal + "[tuning]\nThisMaxArrow = -1\n", "L1-2.toml:6: tuning.ThisMaxArrow: -1 is outside 1…999")]
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"vase\"\nposition = [0, 1, -20]\n", "L1-2.toml:3: targets[1].kind: 'vase' is not one of: bottle, jar, fruit, plate")]
+    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nskin = \"vase\"\nposition = [0, 1, -20]\n", "L1-2.toml:4: targets[1].skin: 'vase' is not a skin of jar: jar has none")]
+    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"fruit\"\nskin = 3\nposition = [0, 1, -20]\n", "L1-2.toml:4: targets[1].skin: must be a string, not an integer")]
     [InlineData("scene = \"L1\"\n[girl]\nposition = [0, 1]\n", "L1-2.toml:3: girl.position: must be a list of three numbers [x, y, z], not a list")]
     [InlineData("[tuning]\nThisMaxArrow = 3\n", "L1-2.toml:1: scene: missing")]
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nposition = [0, 0, -20]\n[targets.ping_pong]\nspeed = 1\n", "L1-2.toml:5: targets[1].ping_pong.direction: missing")]
@@ -85,6 +91,41 @@ public class LevelFileTests
 
     private const string Braces64 = "{a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a={a=1}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}}";
 
+    [Theory]
+    [InlineData("[[targets]]\nkind = \"botle\"\nposition = [0, 1, -20]\n", "targets[2].kind", "bottle")]
+    [InlineData("[[props]]\nkind = \"fense\"\nposition = [0, 0, -25]\n", "props[1].kind", "fence")]
+    [InlineData("[environment]\npreset = \"medow\"\n", "environment.preset", "meadow")]
+    [InlineData("[[targets]]\nskin = \"pumkin\"\nkind = \"fruit\"\nposition = [0, 1, -20]\n", "targets[2].skin", "pumpkin")]
+    [InlineData("[[targets]]\nkind = \"frut\"\nskin = \"pumpkin\"\nposition = [0, 1, -20]\n", "targets[2].kind", "fruit")]
+    public void MisspeltName_IsReportedWithTheNameMeant(string table, string field, string meant)
+    {
+        var (level, errors) = Parse(Minimal + table);
+
+        Assert.Null(level);
+        var error = Assert.Single(errors);
+        Assert.Equal((6, field), (error.Line, error.Field));
+        Assert.EndsWith($"(did you mean '{meant}'?)", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryKindAndLook_TheGameHas_CanBeNamedByALevel()
+    {
+        var text = new System.Text.StringBuilder("scene = \"L1\"\n");
+        for (var i = 0; i < TargetKinds.Names.Count; i++)
+            text.Append(CultureInfo.InvariantCulture, $"[[targets]]\nkind = \"{TargetKinds.Names[i]}\"\nposition = [{2 * i}, 0, -20]\n");
+        foreach (var kind in PropKinds.Names) text.Append(CultureInfo.InvariantCulture, $"[[props]]\nkind = \"{kind}\"\nposition = [0, 0, -30]\n");
+
+        foreach (var look in GameHost.ShippedEnvironments.Names)
+        {
+            var (level, errors) = Parse(text + $"[environment]\npreset = \"{look}\"\n");
+
+            Assert.Empty(errors);
+            Assert.Equal(TargetKinds.Names, level!.Targets.Select(t => t.Kind));
+            Assert.Equal(PropKinds.Names, level.Props.Select(p => p.Kind));
+            Assert.Equal(look, level.Environment.Preset);
+        }
+    }
+
     [Fact]
     public void HundredsOfTargetsOnOneSpot_AreCappedAndTheSecondIsNamed()
     {
@@ -105,7 +146,7 @@ public class LevelFileTests
     {
         var errors = new List<ContentError>();
 
-        var level = LevelFileParser.Parse("# Level 3\n\nscene = \"L1-3\"\n" + Jar, "L1-2.toml", errors, expectedScene: "L1-2");
+        var level = LevelFileParser.Parse("# Level 3\n\nscene = \"L1-3\"\n" + Jar, "L1-2.toml", errors, GameHost.ShippedEnvironments, expectedScene: "L1-2");
 
         Assert.Null(level);
         Assert.Equal(["L1-2.toml:3: scene: is 'L1-3' but the file is listed as 'L1-2'"], errors.Select(e => e.ToString()));

@@ -267,9 +267,9 @@ public class GirlTests
         var child = joint.Transform;
         var parent = joint.ConnectedBody!.Transform;
         var bone = Enum.Parse<GirlBone>(child.SceneObject.Name.Replace(GirlTemplate.BodySuffix, "", StringComparison.Ordinal));
-        var spec = GirlSkeleton.Of(bone);
-        var parentSpec = GirlSkeleton.Of(spec.Parent!.Value);
-        var onParent = spec.BindPosition - parentSpec.BindPosition - parentSpec.BodyCentre;
+        var def = GirlSkeleton.Of(bone);
+        var parentDef = GirlSkeleton.Of(def.Parent!.Value);
+        var onParent = def.BindPosition - parentDef.BindPosition - parentDef.BodyCentre;
         return Vector3.Distance(child.TransformPoint(joint.Anchor), parent.TransformPoint(onParent));
     }
 }

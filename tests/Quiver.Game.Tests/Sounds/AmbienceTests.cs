@@ -120,7 +120,7 @@ public class AmbienceTests
     public void LevelFile_NamesItsAmbience_OrTakesItsPresets(string environment, string expected)
     {
         var errors = new List<ContentError>();
-        var level = LevelFileParser.Parse("scene = \"L1-2\"\n" + environment + Content.LevelFileTests.Jar, "L1-2.toml", errors);
+        var level = LevelFileParser.Parse("scene = \"L1-2\"\n" + environment + Content.LevelFileTests.Jar, "L1-2.toml", errors, GameHost.ShippedEnvironments);
 
         Assert.Empty(errors);
         Assert.Equal(expected, level!.Environment.Ambience);
@@ -130,7 +130,7 @@ public class AmbienceTests
     public void LevelFile_WithAMisspeltAmbience_IsReportedWithTheNameItMeant()
     {
         var errors = new List<ContentError>();
-        LevelFileParser.Parse("scene = \"L1-2\"\n[environment]\nambience = \"medow\"\n" + Content.LevelFileTests.Jar, "L1-2.toml", errors);
+        LevelFileParser.Parse("scene = \"L1-2\"\n[environment]\nambience = \"medow\"\n" + Content.LevelFileTests.Jar, "L1-2.toml", errors, GameHost.ShippedEnvironments);
 
         var error = Assert.Single(errors).ToString();
         Assert.StartsWith("L1-2.toml:3: environment.ambience: 'medow' is not one of: none, meadow, beach,", error);

@@ -12,6 +12,9 @@ public static class GameHost
 
     public static LevelCatalogue ShippedCatalogue => Catalogue.Value;
 
+    /// <summary>The shipped world looks, for reading level files that name them.</summary>
+    public static EnvironmentPresets ShippedEnvironments => Catalogue.Value.Environments;
+
     public static HeadlessHost Create(string? dataFolder = null, SystemLanguage language = SystemLanguage.English)
     {
         Assert.Empty(Catalogue.Value.Errors);

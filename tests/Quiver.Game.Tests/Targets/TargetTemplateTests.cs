@@ -4,7 +4,6 @@ using Quiver.Engine.Hosting;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
-using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Surfaces;
 using Quiver.Game.Content.Targets;
 
@@ -12,15 +11,18 @@ namespace Quiver.Game.Tests.Targets;
 
 public class TargetTemplateTests
 {
-    public static TheoryData<string> Kinds => [.. TargetKinds.All];
+    /// <summary>Every look a target can have: each kind, and each skin written "kind/skin".</summary>
+    public static TheoryData<string> Looks => [.. TargetKinds.All.SelectMany(k => k.SkinNames.Select(s => $"{k.Name}/{s}").Prepend(k.Name))];
+
+    private static TargetLook Look(string name) => name.Split('/') is [var kind, var skin] ? TargetKinds.Get(kind).Look(skin) : TargetKinds.Get(name);
 
     public static TheoryData<string> SurfaceTagsTable => [SurfaceTags.Dirt, SurfaceTags.Wood, SurfaceTags.Stone, SurfaceTags.Metal, SurfaceTags.Glass, SurfaceTags.Water];
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void Build_GivesAWholeTargetWithInactivePhysicalChunks(string kind)
+    [MemberData(nameof(Looks))]
+    public void Build_GivesAWholeTargetWithInactivePhysicalChunks(string look)
     {
-        var parts = TargetTemplates.Build(kind);
+        var parts = TargetTemplates.Build(Look(look));
 
         Assert.Equal(TargetTemplates.BreakableTag, parts.Root.Tag);
         Assert.Same(parts.Root, parts.Collider.SceneObject);
@@ -52,25 +54,25 @@ public class TargetTemplateTests
     }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void Chunks_TogetherCoverTheModel(string kind)
+    [MemberData(nameof(Looks))]
+    public void Chunks_TogetherCoverTheModel(string look)
     {
-        var parts = TargetTemplates.Build(kind);
+        var parts = TargetTemplates.Build(Look(look));
         var (modelMin, modelMax) = Bounds(parts.HidingObjs);
         var (chunkMin, chunkMax) = Bounds(parts.Chunks);
 
-        Assert.True(Vector3.Distance(modelMin, chunkMin) < 0.01f, $"{kind}: model starts at {modelMin}, chunks at {chunkMin}");
-        Assert.True(Vector3.Distance(modelMax, chunkMax) < 0.01f, $"{kind}: model ends at {modelMax}, chunks at {chunkMax}");
+        Assert.True(Vector3.Distance(modelMin, chunkMin) < 0.01f, $"{look}: model starts at {modelMin}, chunks at {chunkMin}");
+        Assert.True(Vector3.Distance(modelMax, chunkMax) < 0.01f, $"{look}: model ends at {modelMax}, chunks at {chunkMax}");
         // The trigger the arrow touches wraps the model.
         var box = parts.Collider;
         Assert.True(Vector3.Max(box.Center - box.Size / 2, modelMin) == modelMin && Vector3.Min(box.Center + box.Size / 2, modelMax) == modelMax);
     }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void Chunks_AreClosedSolidsThatAddUpToTheModel(string kind)
+    [MemberData(nameof(Looks))]
+    public void Chunks_AreClosedSolidsThatAddUpToTheModel(string look)
     {
-        var parts = TargetTemplates.Build(kind);
+        var parts = TargetTemplates.Build(Look(look));
         var modelVolume = parts.HidingObjs.Sum(o => Volume(o));
         var chunkVolumes = parts.Chunks.Select(c => Volume(c)).ToList();
 
@@ -80,17 +82,17 @@ public class TargetTemplateTests
                 Assert.Equal(0, OpenEdges(renderer.Mesh));
         });
         // Every piece is a real piece: not empty, not a sliver, faces pointing out.
-        Assert.All(chunkVolumes, v => Assert.True(v > modelVolume * 0.02f, $"{kind}: a chunk of {v:0.00000} m³ out of {modelVolume:0.00000}"));
+        Assert.All(chunkVolumes, v => Assert.True(v > modelVolume * 0.02f, $"{look}: a chunk of {v:0.00000} m³ out of {modelVolume:0.00000}"));
         // Pieces that are capped right fill the model exactly: no holes, no caps facing in.
         Assert.InRange(chunkVolumes.Sum(), modelVolume * 0.99f, modelVolume * 1.01f);
     }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void Cut_SameKindTwice_GivesIdenticalChunks(string kind)
+    [MemberData(nameof(Looks))]
+    public void Cut_SameLookTwice_GivesIdenticalChunks(string look)
     {
-        var first = TargetGeometry.Cut(TargetModels.Spec(kind));
-        var second = TargetGeometry.Cut(TargetModels.Spec(kind));
+        var first = TargetGeometry.Cut(Look(look));
+        var second = TargetGeometry.Cut(Look(look));
 
         Assert.Equal(0, first.OpenLoops);
         Assert.Equal(first.Chunks.Count, second.Chunks.Count);
@@ -108,16 +110,32 @@ public class TargetTemplateTests
     }
 
     [Fact]
-    public void Kinds_AreTheOnesLevelFilesName()
+    public void Skin_IsAModelOfItsOwn_ThatShattersAsItsKindDoes()
     {
-        Assert.Equal(LevelFileParser.TargetKinds.Order(), TargetTemplates.Kinds.Order());
+        var fruit = TargetKinds.Get("fruit");
+        var pumpkin = fruit.Look("pumpkin");
+
+        var melon = TargetTemplates.Build(fruit);
+        var skinned = TargetTemplates.Build(pumpkin);
+
+        Assert.Same(fruit, pumpkin.Kind);
+        Assert.Equal(("Melon", "Pumpkin"), (melon.Root.Name, skinned.Root.Name));
+        Assert.NotEqual(melon.HidingObjs[0].GetComponent<MeshRenderer>()!.Mesh, skinned.HidingObjs[0].GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Same(melon.Source.Clip, skinned.Source.Clip);
+        Assert.All(skinned.Chunks, c => Assert.Equal(fruit.PiecesSurface, c.Tag));
+        Assert.Contains("pumpkin", Assert.Throws<ArgumentException>(() => fruit.Look("turnip")).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void UnknownKind_IsRefusedWithTheKindsThereAre()
+    {
         var error = Assert.Throws<ArgumentException>(() => TargetTemplates.Create("teapot"));
-        Assert.Contains("bottle", error.Message, StringComparison.Ordinal);
+        Assert.Contains(string.Join(", ", TargetKinds.Names), error.Message, StringComparison.Ordinal);
     }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void ShatteredChunks_PartGently_ThenFallOntoTheGroundAndRest(string kind)
+    [MemberData(nameof(Looks))]
+    public void ShatteredChunks_PartGently_ThenFallOntoTheGroundAndRest(string look)
     {
         TargetParts? parts = null;
         using var host = new HeadlessHost();
@@ -125,7 +143,7 @@ public class TargetTemplateTests
         {
             var ground = b.Add("Ground");
             ground.AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20), Center = new Vector3(0, -0.5f, 0) });
-            parts = TargetTemplates.Build(kind);
+            parts = TargetTemplates.Build(Look(look));
             b.Add(parts.Root);
         }));
         host.Step(5);
@@ -147,7 +165,7 @@ public class TargetTemplateTests
         var parting = bodies.Max(b => b.Velocity.Length());
         // Overlapping pieces part at about 0.2 m/s; the contact solver's last digits vary between runs, so
         // the bound leaves room for that while still catching pieces that fly apart (metres a second).
-        Assert.True(parting < 0.6f, $"{kind}: chunks burst apart at {parting:0.00} m/s");
+        Assert.True(parting < 0.6f, $"{look}: chunks burst apart at {parting:0.00} m/s");
 
         foreach (var body in bodies) body.UseGravity = true;
         host.Step(300);
@@ -155,9 +173,9 @@ public class TargetTemplateTests
         {
             var at = bodies[i].Transform.Position;
             // A thin piece may rest a couple of centimetres into the ground; one that fell through would be far below.
-            Assert.True(at.Y is > -0.06f and < 1.6f, $"{kind}: chunk {i + 1} ended at {at}");
-            Assert.True(new Vector2(at.X - start[i].X, at.Z - start[i].Z).Length() < 2.5f, $"{kind}: chunk {i + 1} went from {start[i]} to {at}");
-            Assert.True(bodies[i].Velocity.Length() < 0.05f, $"{kind}: chunk {i + 1} still moves at {bodies[i].Velocity}");
+            Assert.True(at.Y is > -0.06f and < 1.6f, $"{look}: chunk {i + 1} ended at {at}");
+            Assert.True(new Vector2(at.X - start[i].X, at.Z - start[i].Z).Length() < 2.5f, $"{look}: chunk {i + 1} went from {start[i]} to {at}");
+            Assert.True(bodies[i].Velocity.Length() < 0.05f, $"{look}: chunk {i + 1} still moves at {bodies[i].Velocity}");
         }
     }
 
@@ -173,8 +191,9 @@ public class TargetTemplateTests
         host.StepReal(1.6f);
 
         var active = chunks.Where(c => c.SceneObject.ActiveInHierarchy).ToList();
-        Assert.InRange(active.Count, 4 * 6, chunks.Count / 2);
-        Assert.Equal(4, host.World.Audio.Plays.Count(p => p.ClipName.StartsWith("shatter", StringComparison.Ordinal)));
+        var looks = TargetShowcase.Looks.Count;
+        Assert.InRange(active.Count, looks * 6, chunks.Count / 2);
+        Assert.Equal(looks, host.World.Audio.Plays.Count(p => p.ClipName.StartsWith("shatter", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -42,7 +42,7 @@ public class LevelMotionTests
     private static HeadlessHost Build(string text)
     {
         var errors = new List<ContentError>();
-        var level = LevelFileParser.Parse(text, "test.toml", errors);
+        var level = LevelFileParser.Parse(text, "test.toml", errors, GameHost.ShippedEnvironments);
         Assert.Empty(errors);
         var host = GameHost.Start();
         host.World.LoadSceneNow(new SceneDefinition(level!.Scene, b => LevelSceneBuilder.Build(b, level)), 1);
@@ -84,14 +84,29 @@ public class LevelMotionTests
         Assert.False(girl.GetComponent<PingPongDistance>()!.Enabled);
     }
 
+    [Fact]
+    public void SkinnedTarget_IsBuiltInItsLook_AndShattersAsItsKind()
+    {
+        using var host = Build("scene = \"L1-2\"\n[[targets]]\nkind = \"fruit\"\nskin = \"pumpkin\"\nposition = [0, 0, -15]\n");
+        var target = host.Find<BreakableDesctruction>()!;
+
+        target.Crushing();
+        host.Step();
+
+        Assert.Equal("Pumpkin", target.SceneObject.Name);
+        Assert.All(target.Chunks, c => Assert.True(c.ActiveSelf));
+        Assert.Contains(host.World.Audio.Plays, p => p.ClipName == "shatter fruit");
+    }
+
+    public static TheoryData<string> PropKindNames => [.. PropKinds.Names];
+
     [Theory]
-    [InlineData("crate"), InlineData("pillar"), InlineData("wall"), InlineData("table"), InlineData("stand")]
-    [InlineData("barrel"), InlineData("rock"), InlineData("tree"), InlineData("fence")]
+    [MemberData(nameof(PropKindNames))]
     public void Prop_StandsInItsBox_WithCollidersTaggedWithItsSurface(string kind)
     {
         var size = new Vector3(2, 3, 1.5f);
         var prop = PropBuilder.Build(new PropPlacement(kind, new Vector3(5, 0, -10), size, 0, Color.White, 1));
-        var surface = PropBuilder.SurfaceOf(kind);
+        var surface = PropKinds.Get(kind).Surface;
 
         Assert.Equal(surface, prop.Tag);
         var colliders = prop.GetComponentsInChildren<BoxCollider>();

@@ -44,8 +44,8 @@ public sealed class GirlBody : Behaviour
     {
         SceneObject.GetComponentsInChildren(_bodies, includeInactive: true);
         var parts = new List<(GirlBone Bone, Collider Collider)>();
-        foreach (var spec in GirlSkeleton.Bones)
-            if (BodyOf(spec.Bone)?.SceneObject.GetComponent<Collider>() is { } c) parts.Add((spec.Bone, c));
+        foreach (var def in GirlSkeleton.Bones)
+            if (BodyOf(def.Bone)?.SceneObject.GetComponent<Collider>() is { } c) parts.Add((def.Bone, c));
 
         var physics = World.Physics;
         for (var i = 0; i < parts.Count; i++)

@@ -84,7 +84,7 @@ internal static partial class GirlClips
 
     private static void Key(AnimationClip clip, float time, Pose pose)
     {
-        foreach (var spec in GirlSkeleton.Bones) clip.Rotation(Paths[(int)spec.Bone], time, pose[spec.Bone]);
+        foreach (var def in GirlSkeleton.Bones) clip.Rotation(Paths[(int)def.Bone], time, pose[def.Bone]);
         clip.Position(HipsPath, time, GirlSkeleton.Of(GirlBone.Hips).BindPosition + pose.HipsOffset);
     }
 }

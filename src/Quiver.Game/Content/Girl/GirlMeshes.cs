@@ -14,10 +14,10 @@ internal static class GirlMeshes
 
     public static Mesh Of(GirlBone bone) => Parts.Value[(int)bone];
 
-    private static Mesh Build(BoneSpec spec)
+    private static Mesh Build(BoneDef def)
     {
-        var s = new Sculpt(spec.BodyCentre);
-        switch (spec.Bone)
+        var s = new Sculpt(def.BodyCentre);
+        switch (def.Bone)
         {
             case GirlBone.Hips: Skirt(s); break;
             case GirlBone.Spine: Waist(s); break;
@@ -29,12 +29,12 @@ internal static class GirlMeshes
             case GirlBone.LeftHand or GirlBone.RightHand: Hand(s); break;
             case GirlBone.LeftUpperLeg or GirlBone.RightUpperLeg:
                 s.Limb(new(0, 0.01f, 0), new(0, -GirlSkeleton.UpperLeg, 0), 0.072f, 0.051f, Skin);
-                SkirtPanel(s, spec.Bone == GirlBone.LeftUpperLeg);
+                SkirtPanel(s, def.Bone == GirlBone.LeftUpperLeg);
                 break;
             case GirlBone.LeftLowerLeg or GirlBone.RightLowerLeg: LowerLeg(s); break;
             case GirlBone.LeftFoot or GirlBone.RightFoot: Foot(s); break;
         }
-        return s.ToMesh("Girl " + spec.Name);
+        return s.ToMesh("Girl " + def.Name);
     }
 
     /// <summary>Half-width and half-depth of the skirt by height below the hips bone, waist to hem.</summary>

@@ -96,18 +96,18 @@ internal sealed class Pose
     /// <summary>Where she is, and where each bone is in her own space (for the ground and for tests).</summary>
     public void Solve(Span<Vector3> positions, Span<Quaternion> rotations, float hipsLift)
     {
-        foreach (var spec in GirlSkeleton.Bones)
+        foreach (var def in GirlSkeleton.Bones)
         {
-            var i = (int)spec.Bone;
+            var i = (int)def.Bone;
             var local = EulerMath.FromEuler(_euler[i]);
-            if (spec.Parent is not { } parent)
+            if (def.Parent is not { } parent)
             {
-                positions[i] = spec.BindPosition + _offset with { Y = _offset.Y + hipsLift };
+                positions[i] = def.BindPosition + _offset with { Y = _offset.Y + hipsLift };
                 rotations[i] = local;
                 continue;
             }
             var p = (int)parent;
-            positions[i] = positions[p] + Vector3.Transform(spec.BindPosition - GirlSkeleton.Of(parent).BindPosition, rotations[p]);
+            positions[i] = positions[p] + Vector3.Transform(def.BindPosition - GirlSkeleton.Of(parent).BindPosition, rotations[p]);
             rotations[i] = Quaternion.Normalize(rotations[p] * local);
         }
     }

@@ -25,7 +25,7 @@ public static class GirlShowcase
     private static void Build(SceneBuilder scene, string[] triggers)
     {
         // The same sky, sun and ground as a meadow level, so she is judged in the light she is played in.
-        EnvironmentBuilder.Build(scene, EnvironmentPresets.Default);
+        EnvironmentBuilder.Build(scene, new LevelEnvironment());
 
         var count = triggers.Length + 1;
         const float spacing = 1.25f;

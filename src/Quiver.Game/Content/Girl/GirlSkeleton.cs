@@ -44,7 +44,7 @@ internal enum PartJoint
 /// One bone: where it sits in the bind pose (standing straight, arms down, facing −Z, feet on y = 0, in the
 /// girl's own space), where its body's mass sits relative to the bone, the body's shape, mass and joint.
 /// </summary>
-internal sealed record BoneSpec(
+internal sealed record BoneDef(
     GirlBone Bone,
     GirlBone? Parent,
     Vector3 BindPosition,
@@ -80,23 +80,23 @@ internal static class GirlSkeleton
     /// <summary>Bone lengths, shoulder to elbow and so on.</summary>
     public const float UpperArm = 0.26f, LowerArm = 0.225f, UpperLeg = 0.39f, LowerLeg = 0.395f;
 
-    public static IReadOnlyList<BoneSpec> Bones { get; } = Build();
+    public static IReadOnlyList<BoneDef> Bones { get; } = Build();
 
-    public static BoneSpec Of(GirlBone bone) => Bones[(int)bone];
+    public static BoneDef Of(GirlBone bone) => Bones[(int)bone];
 
     public static bool IsLeft(GirlBone bone) => bone.ToString().StartsWith("Left", StringComparison.Ordinal);
 
     /// <summary>The path from her root object down to <paramref name="bone"/>, as clips name it.</summary>
     public static string PathOf(GirlBone bone)
     {
-        var spec = Of(bone);
-        return spec.Parent is { } parent ? PathOf(parent) + "/" + spec.Name : spec.Name;
+        var def = Of(bone);
+        return def.Parent is { } parent ? PathOf(parent) + "/" + def.Name : def.Name;
     }
 
-    private static BoneSpec[] Build()
+    private static BoneDef[] Build()
     {
         var hipsY = 0.92f;
-        var list = new List<BoneSpec>
+        var list = new List<BoneDef>
         {
             new(GirlBone.Hips, null, new(0, hipsY, 0), new(0, -0.02f, 0), PartShape.Box, new(0.27f, 0.17f, 0.18f), 8f, PartJoint.None, default, default, 0, 0, 0),
             new(GirlBone.Spine, GirlBone.Hips, new(0, 1.0f, 0), new(0, 0.065f, 0), PartShape.Box, new(0.2f, 0.13f, 0.14f), 6f, PartJoint.Socket, Vector3.UnitY, Vector3.UnitY, 30f, -20f, 20f),

@@ -40,30 +40,30 @@ public static class GirlTemplate
         var skin = new Material { Name = "girl" };
         var bones = new Transform[GirlSkeleton.Bones.Count];
         var bodies = new Rigidbody[GirlSkeleton.Bones.Count];
-        foreach (var spec in GirlSkeleton.Bones)
+        foreach (var def in GirlSkeleton.Bones)
         {
-            var parent = spec.Parent is { } p ? bones[(int)p] : root.Transform;
-            var parentBind = spec.Parent is { } q ? GirlSkeleton.Of(q).BindPosition : System.Numerics.Vector3.Zero;
-            var bone = new SceneObject(spec.Name) { Layer = Layer };
+            var parent = def.Parent is { } p ? bones[(int)p] : root.Transform;
+            var parentBind = def.Parent is { } q ? GirlSkeleton.Of(q).BindPosition : System.Numerics.Vector3.Zero;
+            var bone = new SceneObject(def.Name) { Layer = Layer };
             bone.Transform.SetParent(parent, worldPositionStays: false);
-            bone.Transform.LocalPosition = spec.BindPosition - parentBind;
-            bones[(int)spec.Bone] = bone.Transform;
+            bone.Transform.LocalPosition = def.BindPosition - parentBind;
+            bones[(int)def.Bone] = bone.Transform;
 
-            var part = new SceneObject(spec.Name + BodySuffix) { Layer = Layer, Tag = ColliderTag };
+            var part = new SceneObject(def.Name + BodySuffix) { Layer = Layer, Tag = ColliderTag };
             part.Transform.SetParent(bone.Transform, worldPositionStays: false);
-            part.Transform.LocalPosition = spec.BodyCentre;
-            part.AddComponent(new MeshRenderer(GirlMeshes.Of(spec.Bone), skin));
-            part.AddComponent(Collider(spec));
+            part.Transform.LocalPosition = def.BodyCentre;
+            part.AddComponent(new MeshRenderer(GirlMeshes.Of(def.Bone), skin));
+            part.AddComponent(Collider(def));
             var body = part.AddComponent(new Rigidbody
             {
-                Mass = spec.Mass,
+                Mass = def.Mass,
                 IsKinematic = true,
                 // Enough drag that a fallen girl settles in a second or two instead of twitching.
                 Drag = 0.2f,
-                AngularDrag = Light(spec) ? 6f : 2.5f,
+                AngularDrag = Light(def) ? 6f : 2.5f,
             });
-            bodies[(int)spec.Bone] = body;
-            if (spec.Parent is { } owner) part.AddComponent(Joint(spec, bodies[(int)owner]));
+            bodies[(int)def.Bone] = body;
+            if (def.Parent is { } owner) part.AddComponent(Joint(def, bodies[(int)owner]));
         }
 
         root.AddComponent(new Animator { Controller = GirlAnimations.Controller });
@@ -80,31 +80,31 @@ public static class GirlTemplate
     }
 
     /// <summary>Hands, feet and neck weigh little and turn easily: without more drag they keep twitching on the ground.</summary>
-    private static bool Light(BoneSpec spec) => spec.Mass < 2.5f;
+    private static bool Light(BoneDef def) => def.Mass < 2.5f;
 
-    private static Collider Collider(BoneSpec spec) => spec.Shape switch
+    private static Collider Collider(BoneDef def) => def.Shape switch
     {
-        PartShape.Box => new BoxCollider { Size = spec.Size },
-        PartShape.Sphere => new SphereCollider { Radius = spec.Size.X },
-        _ => new CapsuleCollider { Radius = spec.Size.X, Height = spec.Size.Y },
+        PartShape.Box => new BoxCollider { Size = def.Size },
+        PartShape.Sphere => new SphereCollider { Radius = def.Size.X },
+        _ => new CapsuleCollider { Radius = def.Size.X, Height = def.Size.Y },
     };
 
-    private static Joint Joint(BoneSpec spec, Rigidbody parent)
+    private static Joint Joint(BoneDef def, Rigidbody parent)
     {
         // The pivot is the bone's own origin; the body sits off it at its centre of mass.
-        var anchor = -spec.BodyCentre;
-        return spec.Joint switch
+        var anchor = -def.BodyCentre;
+        return def.Joint switch
         {
-            PartJoint.Hinge => new HingeJoint { ConnectedBody = parent, Anchor = anchor, Axis = spec.Axis, MinAngle = spec.Min, MaxAngle = spec.Max },
+            PartJoint.Hinge => new HingeJoint { ConnectedBody = parent, Anchor = anchor, Axis = def.Axis, MinAngle = def.Min, MaxAngle = def.Max },
             _ => new CharacterJoint
             {
                 ConnectedBody = parent,
                 Anchor = anchor,
-                Axis = spec.Axis,
-                SwingAxis = spec.SwingAxis,
-                SwingLimit = spec.Swing,
-                TwistMin = spec.Min,
-                TwistMax = spec.Max,
+                Axis = def.Axis,
+                SwingAxis = def.SwingAxis,
+                SwingLimit = def.Swing,
+                TwistMin = def.Min,
+                TwistMax = def.Max,
             },
         };
     }

@@ -1,26 +1,77 @@
-using Quiver.Engine.Rendering;
+using Quiver.Game.Content.Toml;
 
 namespace Quiver.Game.Content.Levels;
 
-/// <summary>Named looks (and sounds) a level can start from; a file overrides single values on top.</summary>
-public static class EnvironmentPresets
+/// <summary>
+/// The world looks a level can start from, read from <c>content/environments.toml</c>: one table per look, named by
+/// its header, every field optional. The first look is the one a level that names none gets.
+/// </summary>
+public sealed class EnvironmentPresets
 {
-    private static readonly Dictionary<string, LevelEnvironment> Presets = new(StringComparer.Ordinal)
+    private readonly List<LevelEnvironment> _looks;
+
+    private EnvironmentPresets(List<LevelEnvironment> looks)
     {
-        ["meadow"] = new("meadow", Hex("#4f8fdc"), Hex("#cfe3f2"), Hex("#6d7b8c"), Hex("#c9dcea"), 60, 260, Hex("#5f9a48"), Hex("#fff3dc"), 50, 35) { Ambience = "meadow" },
-        ["dusk"] = new("dusk", Hex("#2c3e78"), Hex("#f2a65e"), Hex("#6b5a6e"), Hex("#d9977a"), 50, 220, Hex("#6f7f3f"), Hex("#ffc48a"), 14, 70) { Ambience = "ruins" },
-        ["desert"] = new("desert", Hex("#5a9ad6"), Hex("#f4dcb0"), Hex("#8a7a66"), Hex("#ecd7b0"), 70, 300, Hex("#d9b77c"), Hex("#fff0d0"), 60, 20) { Ambience = "canyon" },
-        ["snow"] = new("snow", Hex("#7fa6d1"), Hex("#e6eef5"), Hex("#8b97a6"), Hex("#e3eaf1"), 40, 200, Hex("#eef3f7"), Hex("#f5f7ff"), 35, 30) { Ambience = "snowfield" },
-        ["night"] = new("night", Hex("#0b1230"), Hex("#2d3c6b"), Hex("#3a4466"), Hex("#1e2848"), 30, 160, Hex("#2e4a34"), Hex("#b8c8ff"), 40, 50) { Ambience = "fair" },
-        ["beach"] = new("beach", Hex("#3e8fe0"), Hex("#bfe6f7"), Hex("#7c8a96"), Hex("#cfe9f4"), 80, 320, Hex("#e8d6a6"), Hex("#fff6e6"), 55, 15) { Ambience = "beach" },
+        _looks = looks;
+        Names = [.. looks.Select(l => l.Preset)];
+    }
+
+    /// <summary>The looks' names in file order.</summary>
+    public IReadOnlyList<string> Names { get; }
+
+    /// <summary>For a file that could not be read: levels then stand in the default look and name no other.</summary>
+    public bool IsEmpty => _looks.Count == 0;
+
+    public LevelEnvironment Default => IsEmpty ? new LevelEnvironment() : _looks[0];
+
+    public LevelEnvironment? Find(string name) => _looks.Find(l => l.Preset == name);
+
+    /// <summary>Reads the looks at <paramref name="path"/>; every fault goes to <paramref name="errors"/>, with what could be read kept.</summary>
+    public static EnvironmentPresets Load(string path, List<ContentError> errors)
+    {
+        var display = ContentPaths.Display(path);
+        if (!File.Exists(path))
+        {
+            errors.Add(new ContentError(display, 0, "", "the world looks are missing"));
+            return new EnvironmentPresets([]);
+        }
+        return ContentPaths.TryReadText(path, display, errors) is { } text ? Parse(text, display, errors) : new EnvironmentPresets([]);
+    }
+
+    public static EnvironmentPresets Parse(string text, string file, List<ContentError> errors)
+    {
+        var before = errors.Count;
+        var root = new TableReader(file, TomlDocument.Parse(text, file, errors), "", errors);
+        if (errors.Count > before) return new EnvironmentPresets([]);
+
+        var looks = new List<LevelEnvironment>();
+        foreach (var name in root.Keys.ToList())
+        {
+            if (root.Table(name) is not { } table) continue;
+            looks.Add(ReadFields(table, new LevelEnvironment { Preset = name }));
+            table.RejectUnknown();
+        }
+        if (looks.Count == 0 && errors.Count == before)
+            errors.Add(new ContentError(file, 1, "", "no look is written here: a level needs one to stand in (a table such as [meadow] with its fields)"));
+        return new EnvironmentPresets(looks);
+    }
+
+    /// <summary>
+    /// Every field of a look, as a look's table in the file and a level's <c>[environment]</c> write them; each field
+    /// left out keeps <paramref name="fallback"/>'s value.
+    /// </summary>
+    internal static LevelEnvironment ReadFields(TableReader t, LevelEnvironment fallback) => fallback with
+    {
+        SkyTop = t.Color("sky_top", fallback.SkyTop),
+        SkyHorizon = t.Color("sky_horizon", fallback.SkyHorizon),
+        Ambient = t.Color("ambient", fallback.Ambient),
+        FogColor = t.Color("fog_color", fallback.FogColor),
+        FogStart = t.Float("fog_start", fallback.FogStart, 0, 10_000),
+        FogEnd = t.Float("fog_end", fallback.FogEnd, 0, 10_000),
+        Ground = t.Color("ground", fallback.Ground),
+        SunColor = t.Color("sun_color", fallback.SunColor),
+        SunPitch = t.Float("sun_pitch", fallback.SunPitch, -90, 90),
+        SunYaw = t.Float("sun_yaw", fallback.SunYaw, -360, 360),
+        Ambience = t.String("ambience", fallback.Ambience, allowed: Sounds.Ambiences.Names),
     };
-
-    public static IReadOnlyCollection<string> Names => Presets.Keys;
-
-    public static LevelEnvironment Default => Presets["meadow"];
-
-    public static LevelEnvironment? Find(string name) => Presets.GetValueOrDefault(name);
-
-    private static Color Hex(string text) =>
-        Toml.TableReader.TryParseColor(text, out var c) ? c : throw new ArgumentException(text, nameof(text));
 }

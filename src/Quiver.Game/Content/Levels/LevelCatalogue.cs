@@ -4,36 +4,45 @@ namespace Quiver.Game.Content.Levels;
 
 /// <summary>
 /// The levels in play order (level n is build index n), read from <c>levels/catalogue.toml</c> and one
-/// file per level beside it. Every fault of every file is collected, so a check lists them all at once.
+/// file per level beside it, with the world looks they name. Every fault of every file is collected, so a check
+/// lists them all at once.
 /// </summary>
 public sealed class LevelCatalogue
 {
     public const string CatalogueFileName = "catalogue.toml";
 
-    private LevelCatalogue(IReadOnlyList<LevelFile> levels, IReadOnlyList<ContentError> errors)
+    private LevelCatalogue(IReadOnlyList<LevelFile> levels, EnvironmentPresets environments, IReadOnlyList<ContentError> errors)
     {
         Levels = levels;
+        Environments = environments;
         Errors = errors;
     }
 
     public IReadOnlyList<LevelFile> Levels { get; }
+
+    /// <summary>The world looks the levels start from.</summary>
+    public EnvironmentPresets Environments { get; }
     public IReadOnlyList<ContentError> Errors { get; }
     public bool IsValid => Errors.Count == 0;
 
-    /// <summary>Reads the catalogue in <paramref name="levelsFolder"/> and every level it names.</summary>
-    public static LevelCatalogue Load(string levelsFolder)
+    /// <summary>
+    /// Reads the looks in <paramref name="environmentsFile"/> (the shipped ones unless named), then the catalogue in
+    /// <paramref name="levelsFolder"/> and every level it names.
+    /// </summary>
+    public static LevelCatalogue Load(string levelsFolder, string? environmentsFile = null)
     {
         var errors = new List<ContentError>();
         var levels = new List<LevelFile>();
+        var environments = EnvironmentPresets.Load(environmentsFile ?? ContentPaths.Environments, errors);
         var cataloguePath = Path.Combine(levelsFolder, CatalogueFileName);
         var catalogueName = ContentPaths.Display(cataloguePath);
         if (!File.Exists(cataloguePath))
         {
             errors.Add(new ContentError(catalogueName, 0, "", "the level catalogue is missing"));
-            return new LevelCatalogue(levels, errors);
+            return new LevelCatalogue(levels, environments, errors);
         }
 
-        if (ContentPaths.TryReadText(cataloguePath, catalogueName, errors) is not { } catalogueText) return new LevelCatalogue(levels, errors);
+        if (ContentPaths.TryReadText(cataloguePath, catalogueName, errors) is not { } catalogueText) return new LevelCatalogue(levels, environments, errors);
         var root = new TableReader(catalogueName, TomlDocument.Parse(catalogueText, catalogueName, errors), "", errors);
         var names = root.Strings("levels", required: true);
         root.RejectUnknown();
@@ -59,7 +68,7 @@ public sealed class LevelCatalogue
                 continue;
             }
             if (ContentPaths.TryReadText(path, display, errors) is not { } text) continue;
-            if (LevelFileParser.Parse(text, display, errors, expectedScene: name) is { } level) levels.Add(level);
+            if (LevelFileParser.Parse(text, display, errors, environments, expectedScene: name) is { } level) levels.Add(level);
         }
 
         foreach (var path in Directory.EnumerateFiles(levelsFolder, "*.toml"))
@@ -68,6 +77,6 @@ public sealed class LevelCatalogue
             if (name != Path.GetFileNameWithoutExtension(CatalogueFileName) && !seen.Contains(name))
                 errors.Add(new ContentError(ContentPaths.Display(path), 0, "", $"not listed in {CatalogueFileName}"));
         }
-        return new LevelCatalogue(levels, errors);
+        return new LevelCatalogue(levels, environments, errors);
     }
 }

@@ -28,24 +28,6 @@ public sealed record LevelTuning
     public float ActionCamFov { get; init; } = 90f;
 }
 
-/// <summary>Sky, light, fog, ground and sound of a level, from a named preset with optional overrides.</summary>
-public sealed record LevelEnvironment(
-    string Preset,
-    Color SkyTop,
-    Color SkyHorizon,
-    Color Ambient,
-    Color FogColor,
-    float FogStart,
-    float FogEnd,
-    Color Ground,
-    Color SunColor,
-    float SunPitch,
-    float SunYaw)
-{
-    /// <summary>The world's sound, by name (one of <see cref="Sounds.Ambiences.Names"/>).</summary>
-    public string Ambience { get; init; } = Sounds.Ambiences.None;
-}
-
 public sealed record PlayerPlacement(Vector3 Position, float Yaw);
 
 public sealed record GirlPlacement(Vector3 Position, float Yaw, float Scale, int Line)
@@ -55,6 +37,9 @@ public sealed record GirlPlacement(Vector3 Position, float Yaw, float Scale, int
 
 public sealed record TargetPlacement(string Kind, Vector3 Position, float Yaw, float Scale, int Line)
 {
+    /// <summary>The kind's other look the target wears, or null for the kind's own.</summary>
+    public string? Skin { get; init; }
+
     public MotionPlacement Motion { get; init; } = MotionPlacement.None;
 
     /// <summary>Shattering this target ends the action camera at once instead of lingering in slow motion.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quiver.Game.Content.Level;
+using Quiver.Game.Content.Targets;
 using Quiver.Game.Content.Toml;
 
 namespace Quiver.Game.Content.Levels;
@@ -6,17 +8,12 @@ namespace Quiver.Game.Content.Levels;
 /// <summary>Reads one level file, collecting every fault rather than stopping at the first.</summary>
 public static class LevelFileParser
 {
-    /// <summary>Target kinds the game can build; level files name one of these.</summary>
-    public static readonly IReadOnlyCollection<string> TargetKinds = ["bottle", "jar", "fruit", "plate"];
-
-    /// <summary>Static prop shapes a level can place.</summary>
-    public static readonly IReadOnlyCollection<string> PropKinds = ["crate", "pillar", "wall", "table", "stand", "barrel", "rock", "tree", "fence"];
-
     /// <summary>
-    /// Reads a level; null, with every fault added to <paramref name="errors"/>, when it cannot be played.
-    /// <paramref name="expectedScene"/> is the name the catalogue lists the file under.
+    /// Reads a level; null, with every fault added to <paramref name="errors"/>, when it cannot be played. Its
+    /// environment starts from one of <paramref name="environments"/>; <paramref name="expectedScene"/> is the name
+    /// the catalogue lists the file under.
     /// </summary>
-    public static LevelFile? Parse(string text, string file, List<ContentError> errors, string? expectedScene = null)
+    public static LevelFile? Parse(string text, string file, List<ContentError> errors, EnvironmentPresets environments, string? expectedScene = null)
     {
         var before = errors.Count;
         var root = new TableReader(file, TomlDocument.Parse(text, file, errors), "", errors);
@@ -29,7 +26,7 @@ public static class LevelFileParser
 
         var tuningTable = root.Table("tuning");
         var tuning = ReadTuning(tuningTable);
-        var environment = ReadEnvironment(root.Table("environment"));
+        var environment = ReadEnvironment(root.Table("environment"), environments);
         var player = ReadPlayer(root.Table("player"));
         var girl = ReadGirl(root.Table("girl"));
         var targetTables = root.Tables("targets");
@@ -129,25 +126,12 @@ public static class LevelFileParser
         return tuning;
     }
 
-    private static LevelEnvironment ReadEnvironment(TableReader? t)
+    private static LevelEnvironment ReadEnvironment(TableReader? t, EnvironmentPresets environments)
     {
-        if (t is null) return EnvironmentPresets.Default;
-        var name = t.String("preset", EnvironmentPresets.Default.Preset, allowed: EnvironmentPresets.Names);
-        var p = EnvironmentPresets.Find(name) ?? EnvironmentPresets.Default;
-        var environment = p with
-        {
-            SkyTop = t.Color("sky_top", p.SkyTop),
-            SkyHorizon = t.Color("sky_horizon", p.SkyHorizon),
-            Ambient = t.Color("ambient", p.Ambient),
-            FogColor = t.Color("fog_color", p.FogColor),
-            FogStart = t.Float("fog_start", p.FogStart, 0, 10_000),
-            FogEnd = t.Float("fog_end", p.FogEnd, 0, 10_000),
-            Ground = t.Color("ground", p.Ground),
-            SunColor = t.Color("sun_color", p.SunColor),
-            SunPitch = t.Float("sun_pitch", p.SunPitch, -90, 90),
-            SunYaw = t.Float("sun_yaw", p.SunYaw, -360, 360),
-            Ambience = t.String("ambience", p.Ambience, allowed: Sounds.Ambiences.Names),
-        };
+        if (t is null) return environments.Default;
+        // With no looks to name (their file is broken, and says so), the level stands in the default one.
+        var name = t.String("preset", environments.Default.Preset, allowed: environments.IsEmpty ? null : environments.Names);
+        var environment = EnvironmentPresets.ReadFields(t, environments.Find(name) ?? environments.Default);
         t.RejectUnknown();
         return environment;
     }
@@ -173,13 +157,17 @@ public static class LevelFileParser
 
     private static TargetPlacement ReadTarget(TableReader t)
     {
+        var before = t.Errors.Count;
+        var kind = t.String("kind", TargetKinds.Names[0], required: true, allowed: TargetKinds.Names);
+        var known = t.Errors.Count == before ? TargetKinds.Find(kind) : null;
         var target = new TargetPlacement(
-            t.String("kind", "bottle", required: true, allowed: TargetKinds),
+            kind,
             Position(t, required: true),
             t.Float("yaw", 0, -360, 360),
             t.Float("scale", 1, 0.1f, 20),
             t.Line)
         {
+            Skin = ReadSkin(t, known),
             Motion = ReadMotion(t),
             DisableActionCam = t.Bool("disableActionCam", false),
         };
@@ -187,10 +175,30 @@ public static class LevelFileParser
         return target;
     }
 
+    /// <summary>The optional <c>skin</c> of a target: one of its kind's, or null.</summary>
+    private static string? ReadSkin(TableReader t, TargetKind? kind)
+    {
+        // A kind missing or unknown is told already; its skin cannot be judged.
+        if (kind is null || !t.Has("skin"))
+        {
+            t.String("skin", "");
+            return null;
+        }
+        if (kind.Skins.Count == 0)
+        {
+            var before = t.Errors.Count;
+            var skin = t.String("skin", "");
+            if (t.Errors.Count == before) t.Error(t.LineOf("skin"), "skin", $"'{skin}' is not a skin of {kind.Name}: {kind.Name} has none");
+            return null;
+        }
+        var name = t.String("skin", "", allowed: kind.SkinNames);
+        return kind.SkinNames.Contains(name) ? name : null;
+    }
+
     private static PropPlacement ReadProp(TableReader t)
     {
         var prop = new PropPlacement(
-            t.String("kind", "crate", required: true, allowed: PropKinds),
+            t.String("kind", PropKinds.Names[0], required: true, allowed: PropKinds.Names),
             Position(t, required: true),
             Size(t, Vector3.One),
             t.Float("yaw", 0, -360, 360),

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quiver.Engine.Audio;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Game.Content.Surfaces;
@@ -10,13 +9,12 @@ namespace Quiver.Game.Content.Targets;
 internal sealed record ModelSlot(string Name, Func<Material> Create);
 
 /// <summary>
-/// Everything that makes one kind of target: the closed parts of its model in the target's space (the target's
-/// origin is the foot of its stand), their materials, how it breaks (how many pieces, from which seed, how heavy,
-/// which surface the pieces are), its stand, its sound and its burst.
+/// How one kind of target looks and breaks: the closed parts of its model in the target's space (the target's
+/// origin is the foot of its stand), their materials, how it breaks (how many pieces, from which seed, how heavy),
+/// its stand and its burst.
 /// </summary>
 internal sealed class ModelRecipe
 {
-    public required string Kind { get; init; }
     public required IReadOnlyList<Solid> Parts { get; init; }
     public required IReadOnlyList<ModelSlot> Slots { get; init; }
     public required int ChunkCount { get; init; }
@@ -28,10 +26,6 @@ internal sealed class ModelRecipe
     /// <summary>Mass of the whole model; each piece gets its share by volume.</summary>
     public required float Mass { get; init; }
 
-    /// <summary>Surface tag of the pieces, so arrows striking them later get the right impact.</summary>
-    public required string ChunkTag { get; init; }
-
     public required Func<SceneObject> BuildStand { get; init; }
-    public required Func<AudioClip> Sound { get; init; }
     public required IReadOnlyList<ImpactEffect> Burst { get; init; }
 }

@@ -1,32 +1,28 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Quiver.Engine.Audio;
 
 namespace Quiver.Game.Content.Targets;
 
 /// <summary>
-/// A kind's sound and meshes, made once: the whole model, one mesh per material, and its pieces. Meshes are shared by every
-/// target of the kind and never change.
+/// A target look's sound and meshes, with the recipe they were made from: the whole model, one mesh per material, and its
+/// pieces. Meshes are shared by every target that wears the look and never change.
 /// </summary>
-internal sealed record TargetGeometry(string Kind, AudioClip Sound, IReadOnlyList<SlotMesh> Whole, IReadOnlyList<ChunkShape> Chunks, Vector3 BoundsMin, Vector3 BoundsMax, int OpenLoops)
+internal sealed record TargetGeometry(ModelRecipe Recipe, AudioClip Sound, IReadOnlyList<SlotMesh> Whole, IReadOnlyList<ChunkShape> Chunks, Vector3 BoundsMin, Vector3 BoundsMax, int OpenLoops)
 {
     // The pieces keep a fifth of their box clear of their neighbours, and none is thinner than 3 cm (thinner boxes jitter on the ground).
     private const float ColliderShrink = 0.8f;
     private const float MinColliderExtent = 0.03f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<TargetGeometry>> Cache = new();
-
     public Vector3 Center => (BoundsMin + BoundsMax) * 0.5f;
 
-    public static TargetGeometry Of(string kind) => Cache.GetOrAdd(kind, k => new Lazy<TargetGeometry>(() => Cut(TargetModels.Shared(k)))).Value;
-
-    /// <summary>Cuts a model afresh (the cache calls this once per kind).</summary>
-    public static TargetGeometry Cut(ModelRecipe spec)
+    /// <summary>Models and cuts a look afresh (the look keeps the first cut and shares it).</summary>
+    public static TargetGeometry Cut(TargetLook look)
     {
-        var whole = ChunkCutter.ToMeshes(spec.Kind, spec.Parts, Vector3.Zero, Quaternion.Identity);
+        var recipe = look.Model();
+        var whole = ChunkCutter.ToMeshes(look.Name, recipe.Parts, Vector3.Zero, Quaternion.Identity);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var part in spec.Parts)
+        foreach (var part in recipe.Parts)
         {
             foreach (var v in part.Vertices)
             {
@@ -34,14 +30,14 @@ internal sealed record TargetGeometry(string Kind, AudioClip Sound, IReadOnlyLis
                 max = Vector3.Max(max, v.Position);
             }
         }
-        var seeds = ChunkCutter.Seeds(new Random(spec.Seed), spec.ChunkCount, spec.SampleInside);
-        var cells = ChunkCutter.Cut(spec.Parts, seeds, out var openLoops);
+        var seeds = ChunkCutter.Seeds(new Random(recipe.Seed), recipe.ChunkCount, recipe.SampleInside);
+        var cells = ChunkCutter.Cut(recipe.Parts, seeds, out var openLoops);
         var chunks = new List<ChunkShape>(cells.Count);
         foreach (var cell in cells)
         {
             if (cell.Count == 0) continue;
-            chunks.Add(ChunkCutter.Shape($"{spec.Kind} chunk {chunks.Count + 1}", cell, ColliderShrink, MinColliderExtent));
+            chunks.Add(ChunkCutter.Shape($"{look.Name} chunk {chunks.Count + 1}", cell, ColliderShrink, MinColliderExtent));
         }
-        return new TargetGeometry(spec.Kind, spec.Sound(), whole, chunks, min, max, openLoops);
+        return new TargetGeometry(recipe, look.Kind.Sound, whole, chunks, min, max, openLoops);
     }
 }

@@ -1,40 +1,26 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Quiver.Engine.Effects;
 using Quiver.Engine.Rendering;
+using Quiver.Engine.Scene;
 using Quiver.Game.Content.Surfaces;
 using static Quiver.Game.Content.Targets.TargetTextures;
 
 namespace Quiver.Game.Content.Targets;
 
 /// <summary>
-/// The four target kinds, modelled in code. Sizes are in metres and chosen to read at 30–60 units through a zoomed
-/// bow: each model is 0.4–0.8 tall and sits on a stand that lifts it to about chest height. Every model faces +Z.
+/// The target kinds' models, made in code (<see cref="TargetKinds"/> names them). Sizes are in metres and chosen to
+/// read at 30–60 units through a zoomed bow: each model is 0.4–0.8 tall and sits on a stand that lifts it to about
+/// chest height. Every model faces +Z.
 /// </summary>
-internal static class TargetModels
+internal static partial class TargetModels
 {
     public const float JarHeight = 0.6f;
 
     /// <summary>Half the width of the plate's face texture, in metres.</summary>
     public const float PlateUvRadius = 0.3f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<ModelRecipe>> SharedSpecs = new();
-
-    /// <summary>The kind's model, made once and shared: nothing changes a spec once made.</summary>
-    public static ModelRecipe Shared(string kind) => SharedSpecs.GetOrAdd(kind, k => new Lazy<ModelRecipe>(() => Spec(k))).Value;
-
-    /// <summary>Models the kind afresh.</summary>
-    public static ModelRecipe Spec(string kind) => kind switch
-    {
-        TargetKinds.Bottle => Bottle(),
-        TargetKinds.Jar => Jar(),
-        TargetKinds.Fruit => Fruit(),
-        TargetKinds.Plate => Plate(),
-        _ => throw new ArgumentException($"No target kind '{kind}'; the kinds are {string.Join(", ", TargetKinds.All)}.", nameof(kind)),
-    };
-
     /// <summary>A green glass bottle with a paper label and a cork, on a fence post.</summary>
-    private static ModelRecipe Bottle()
+    public static ModelRecipe Bottle()
     {
         const float foot = 1.05f;
         const float labelLow = 0.16f, labelHigh = 0.37f, body = 0.128f, paper = 0.1305f;
@@ -61,7 +47,6 @@ internal static class TargetModels
 
         return new ModelRecipe
         {
-            Kind = TargetKinds.Bottle,
             Parts = [glassPart, corkPart],
             Slots =
             [
@@ -72,14 +57,12 @@ internal static class TargetModels
             Seed = 1201,
             SampleInside = r => InsideTurned(r, profile, 0.02f, 0.7f, body, foot),
             Mass = 0.7f,
-            ChunkTag = SurfaceTags.Glass,
             BuildStand = () => new StandBuilder(SurfaceTags.Wood)
                 .Box(new Vector3(0, 0.5f, 0), new Vector3(0.14f, 1f, 0.14f))
                 .Box(new Vector3(0, 1.025f, 0), new Vector3(0.34f, 0.05f, 0.34f))
                 .Box(new Vector3(0, 0.03f, 0), new Vector3(0.5f, 0.06f, 0.1f))
                 .Box(new Vector3(0, 0.03f, 0), new Vector3(0.1f, 0.06f, 0.5f))
                 .Build("Post", StandBuilder.SurfaceMaterial(SurfaceTags.Wood, new Vector2(0.5f, 1f))),
-            Sound = ShatterSounds.Glass,
             Burst =
             [
                 new ImpactEffect { Name = "glass shards", Count = 40, Speed = new(1.5f, 4.5f), Size = new(0.02f, 0.05f), Lifetime = new(0.8f, 1.5f), StartColor = new Color(0.6f, 0.88f, 0.62f, 0.9f), EndColor = new Color(0.6f, 0.88f, 0.62f, 0.3f), Shape = ParticleShape.Sphere, Radius = 0.1f, Texture = ParticleTextures.Shard },
@@ -89,7 +72,7 @@ internal static class TargetModels
     }
 
     /// <summary>A terracotta jar with two handles, a painted band and a dark mouth, on a stone pedestal.</summary>
-    private static ModelRecipe Jar()
+    public static ModelRecipe Jar()
     {
         const float foot = 0.8f;
         var clay = Color.White;
@@ -120,20 +103,17 @@ internal static class TargetModels
 
         return new ModelRecipe
         {
-            Kind = TargetKinds.Jar,
             Parts = parts,
             Slots = [new("Jar", () => new Material { Name = "clay", Texture = TargetTextures.Jar })],
             ChunkCount = 10,
             Seed = 1307,
             SampleInside = r => InsideTurned(r, profile, 0.03f, 0.57f, 0.24f, foot),
             Mass = 2.5f,
-            ChunkTag = SurfaceTags.Stone,
             BuildStand = () => new StandBuilder(SurfaceTags.Stone)
                 .Box(new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.1f, 0.5f))
                 .Cylinder(new Vector3(0, 0.42f, 0), 0.15f, 0.64f)
                 .Box(new Vector3(0, 0.77f, 0), new Vector3(0.46f, 0.06f, 0.46f))
                 .Build("Pedestal", StandBuilder.SurfaceMaterial(SurfaceTags.Stone, Vector2.One)),
-            Sound = ShatterSounds.Clay,
             Burst =
             [
                 new ImpactEffect { Name = "clay chips", Count = 30, Speed = new(1.5f, 4f), Size = new(0.025f, 0.06f), Lifetime = new(0.8f, 1.4f), StartColor = new Color(0.72f, 0.4f, 0.24f), EndColor = new Color(0.72f, 0.4f, 0.24f, 0.5f), Shape = ParticleShape.Sphere, Radius = 0.15f, Texture = ParticleTextures.Chip },
@@ -143,7 +123,7 @@ internal static class TargetModels
     }
 
     /// <summary>A striped watermelon lying on a log post; cut, it shows its rind and red flesh.</summary>
-    private static ModelRecipe Fruit()
+    public static ModelRecipe Fruit()
     {
         const float length = 0.3f, girth = 0.2f;
         var centre = new Vector3(0, 0.95f + girth - 0.008f, 0);
@@ -172,7 +152,6 @@ internal static class TargetModels
 
         return new ModelRecipe
         {
-            Kind = TargetKinds.Fruit,
             Parts = [melon, stem],
             Slots = [new("Melon", () => new Material { Name = "melon", Texture = Melon })],
             ChunkCount = 8,
@@ -186,11 +165,7 @@ internal static class TargetModels
                 }
             },
             Mass = 4f,
-            ChunkTag = SurfaceTags.Dirt,
-            BuildStand = () => new StandBuilder(SurfaceTags.Wood)
-                .Cylinder(new Vector3(0, 0.475f, 0), 0.15f, 0.95f)
-                .Build("Log", StandBuilder.SurfaceMaterial(SurfaceTags.Wood, new Vector2(2f, 1f))),
-            Sound = ShatterSounds.Fruit,
+            BuildStand = Log,
             Burst =
             [
                 new ImpactEffect { Name = "juice", Count = 45, Speed = new(1.5f, 5f), Size = new(0.02f, 0.05f), Lifetime = new(0.7f, 1.3f), StartColor = new Color(0.88f, 0.1f, 0.16f, 0.95f), EndColor = new Color(0.7f, 0.05f, 0.1f, 0.4f), Gravity = 1.2f, Shape = ParticleShape.Sphere, Radius = 0.15f },
@@ -199,8 +174,13 @@ internal static class TargetModels
         };
     }
 
+    /// <summary>The fruits' stand: a log post 0.95 tall.</summary>
+    private static SceneObject Log() => new StandBuilder(SurfaceTags.Wood)
+        .Cylinder(new Vector3(0, 0.475f, 0), 0.15f, 0.95f)
+        .Build("Log", StandBuilder.SurfaceMaterial(SurfaceTags.Wood, new Vector2(2f, 1f)));
+
     /// <summary>A blue-and-white porcelain plate standing on a wooden easel, leaning back a little.</summary>
-    private static ModelRecipe Plate()
+    public static ModelRecipe Plate()
     {
         const float tilt = 12f;
         var centre = new Vector3(0, 1.15f, 0);
@@ -227,7 +207,6 @@ internal static class TargetModels
 
         return new ModelRecipe
         {
-            Kind = TargetKinds.Plate,
             Parts = [plate],
             Slots = [new("Plate", () => new Material { Name = "porcelain", Texture = TargetTextures.Plate })],
             ChunkCount = 8,
@@ -239,7 +218,6 @@ internal static class TargetModels
                 return Vector3.Transform(new Vector3(radius * cos, 0.018f, -radius * sin), place);
             },
             Mass = 0.8f,
-            ChunkTag = SurfaceTags.Glass,
             BuildStand = () => new StandBuilder(SurfaceTags.Wood)
                 .Stick(Leg(0.17f, 0f), Leg(0.15f, 1.45f), new Vector2(0.035f, 0.03f))
                 .Stick(Leg(-0.17f, 0f), Leg(-0.15f, 1.45f), new Vector2(0.035f, 0.03f))
@@ -250,7 +228,6 @@ internal static class TargetModels
                 .Box(new Vector3(0, 0.85f, 0.065f), new Vector3(0.56f, 0.03f, 0.09f))
                 .Box(new Vector3(0, 0.875f, 0.103f), new Vector3(0.56f, 0.03f, 0.014f))
                 .Build("Easel", StandBuilder.SurfaceMaterial(SurfaceTags.Wood, new Vector2(0.5f, 1f))),
-            Sound = ShatterSounds.Porcelain,
             Burst =
             [
                 new ImpactEffect { Name = "porcelain shards", Count = 35, Speed = new(1.5f, 4.5f), Size = new(0.02f, 0.05f), Lifetime = new(0.8f, 1.4f), StartColor = new Color(0.96f, 0.96f, 0.94f), EndColor = new Color(0.96f, 0.96f, 0.94f, 0.4f), Shape = ParticleShape.Sphere, Radius = 0.15f, Texture = ParticleTextures.Shard },

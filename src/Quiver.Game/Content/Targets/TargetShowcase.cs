@@ -9,8 +9,8 @@ using Quiver.Game.Content.Surfaces;
 namespace Quiver.Game.Content.Targets;
 
 /// <summary>
-/// A look at the targets: each kind whole, and beside it a copy that shatters after a second and a half, in front
-/// of a row of blocks wearing the six surfaces.
+/// A look at the targets: each kind and skin whole, and beside it a copy that shatters after a second and a half, in
+/// front of a row of blocks wearing the six surfaces.
 /// </summary>
 public static class TargetShowcase
 {
@@ -18,10 +18,13 @@ public static class TargetShowcase
 
     public static SceneDefinition Scene { get; } = new(SceneName, Build);
 
+    /// <summary>Every kind, each followed by its skins.</summary>
+    public static IReadOnlyList<TargetLook> Looks { get; } = [.. TargetKinds.All.SelectMany(k => k.Skins.Prepend<TargetLook>(k))];
+
     private static void Build(SceneBuilder scene)
     {
         // The same sky, sun and ground as a meadow level, so the models are judged in the light they are played in.
-        EnvironmentBuilder.Build(scene, EnvironmentPresets.Default);
+        EnvironmentBuilder.Build(scene, new LevelEnvironment());
 
         var camera = scene.Add("Main Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -30,12 +33,14 @@ public static class TargetShowcase
         camera.AddComponent(new Camera { FieldOfView = 50f });
         camera.AddComponent(new AudioListener());
 
-        for (var i = 0; i < TargetKinds.All.Count; i++)
+        // Four looks fill the view 2.8 m apart; more share the same width.
+        var spacing = MathF.Min(2.8f, 11.2f / Looks.Count);
+        for (var i = 0; i < Looks.Count; i++)
         {
-            var x = -4.2f + 2.8f * i;
-            var whole = TargetTemplates.Build(TargetKinds.All[i]);
+            var x = (i - (Looks.Count - 1) / 2f) * spacing;
+            var whole = TargetTemplates.Build(Looks[i]);
             Place(scene, whole.Root, new Vector3(x - 0.55f, 0, 0));
-            var broken = TargetTemplates.Build(TargetKinds.All[i]);
+            var broken = TargetTemplates.Build(Looks[i]);
             Place(scene, broken.Root, new Vector3(x + 0.55f, 0, 0));
             broken.Root.AddComponent(new ShowcaseShatter { Parts = broken });
         }

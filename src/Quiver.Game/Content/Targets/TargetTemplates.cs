@@ -8,8 +8,8 @@ namespace Quiver.Game.Content.Targets;
 
 /// <summary>
 /// The breakable targets: a glass bottle on a post, a clay jar on a pedestal, a watermelon on a log and a porcelain
-/// plate on an easel. Each is a tree whose root sits at the foot of its stand, facing +Z. A kind always breaks into
-/// the same pieces: the cut is seeded, done once per kind and shared.
+/// plate on an easel, and the skins of those kinds (<see cref="TargetKinds"/>). Each is a tree whose root sits at the
+/// foot of its stand, facing +Z. A look always breaks into the same pieces: the cut is seeded, done once and shared.
 /// </summary>
 public static class TargetTemplates
 {
@@ -18,35 +18,31 @@ public static class TargetTemplates
     // The trigger box reaches a little past the model, so an arrow grazing the skin still counts.
     private const float TriggerMargin = 0.02f;
 
-    public static IReadOnlyList<string> Kinds => TargetKinds.All;
-
-    public static bool IsKind(string kind) => TargetKinds.All.Contains(kind);
-
     /// <summary>
     /// A template that builds a target of <paramref name="kind"/>; <paramref name="wire"/> runs on each new copy's parts
     /// (to add the breakable component, a mover, a spin).
     /// </summary>
-    public static Template Create(string kind, Action<TargetParts>? wire = null)
+    public static Template Create(string kind, Action<TargetParts>? wire = null) => Create(TargetKinds.Get(kind), wire);
+
+    public static Template Create(TargetLook look, Action<TargetParts>? wire = null) => new($"target {look.Name}", () =>
     {
-        Require(kind);
-        return new Template($"target {kind}", () =>
-        {
-            var parts = Build(kind);
-            wire?.Invoke(parts);
-            return parts.Root;
-        });
-    }
+        var parts = Build(look);
+        wire?.Invoke(parts);
+        return parts.Root;
+    });
 
     /// <summary>Builds one target of <paramref name="kind"/>, detached, and tells where its parts are.</summary>
-    public static TargetParts Build(string kind)
-    {
-        Require(kind);
-        var spec = TargetModels.Shared(kind);
-        var geometry = TargetGeometry.Of(kind);
-        var materials = new Material[spec.Slots.Count];
-        for (var i = 0; i < materials.Length; i++) materials[i] = spec.Slots[i].Create();
+    public static TargetParts Build(string kind) => Build(TargetKinds.Get(kind));
 
-        var root = new SceneObject(Title(kind)) { Tag = BreakableTag };
+    public static TargetParts Build(TargetLook look)
+    {
+        var kind = look.Kind;
+        var geometry = look.Geometry;
+        var recipe = geometry.Recipe;
+        var materials = new Material[recipe.Slots.Count];
+        for (var i = 0; i < materials.Length; i++) materials[i] = recipe.Slots[i].Create();
+
+        var root = new SceneObject(look.Title) { Tag = BreakableTag };
         var body = root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var collider = root.AddComponent(new BoxCollider
         {
@@ -66,7 +62,7 @@ public static class TargetTemplates
         var hiding = new List<SceneObject>(geometry.Whole.Count);
         foreach (var (slot, mesh) in geometry.Whole)
         {
-            var part = Child(root, spec.Slots[slot].Name);
+            var part = Child(root, recipe.Slots[slot].Name);
             part.AddComponent(new MeshRenderer(mesh, materials[slot]));
             hiding.Add(part);
         }
@@ -78,37 +74,37 @@ public static class TargetTemplates
         {
             var shape = geometry.Chunks[i];
             var chunk = Child(root, $"Chunk {i + 1}");
-            chunk.Tag = spec.ChunkTag;
+            chunk.Tag = kind.PiecesSurface;
             chunk.Transform.LocalPosition = shape.Position;
             chunk.Transform.LocalRotation = shape.Rotation;
             for (var m = 0; m < shape.Meshes.Count; m++)
             {
                 var (slot, mesh) = shape.Meshes[m];
-                var holder = m == 0 ? chunk : Child(chunk, spec.Slots[slot].Name);
+                var holder = m == 0 ? chunk : Child(chunk, recipe.Slots[slot].Name);
                 holder.AddComponent(new MeshRenderer(mesh, materials[slot]));
             }
             chunk.AddComponent(new BoxCollider { Size = shape.ColliderSize });
             // Heavier pieces for bigger pieces; even a splinter keeps enough mass for the solver to stay calm.
-            chunk.AddComponent(new Rigidbody { Mass = MathF.Max(0.03f, spec.Mass * shape.Volume / totalVolume) });
+            chunk.AddComponent(new Rigidbody { Mass = MathF.Max(0.03f, recipe.Mass * shape.Volume / totalVolume) });
             chunk.SetActive(false);
             chunks.Add(chunk);
         }
 
         var fx = Child(root, "FX");
         fx.Transform.LocalPosition = geometry.Center;
-        for (var i = 0; i < spec.Burst.Count; i++)
+        for (var i = 0; i < recipe.Burst.Count; i++)
         {
-            var holder = i == 0 ? fx : Child(fx, spec.Burst[i].Name);
-            var system = holder.AddComponent(spec.Burst[i].CreateSystem());
-            system.Seed = spec.Seed + i;
-            holder.AddComponent(new ParticleBurst { Count = spec.Burst[i].Count });
+            var holder = i == 0 ? fx : Child(fx, recipe.Burst[i].Name);
+            var system = holder.AddComponent(recipe.Burst[i].CreateSystem());
+            system.Seed = recipe.Seed + i;
+            holder.AddComponent(new ParticleBurst { Count = recipe.Burst[i].Count });
         }
         fx.SetActive(false);
 
-        var stand = spec.BuildStand();
+        var stand = recipe.BuildStand();
         stand.Transform.SetParent(root.Transform, worldPositionStays: false);
 
-        return new TargetParts(kind, root, collider, body, source, hiding, chunks, fx, stand, geometry.Center);
+        return new TargetParts(kind.Name, root, collider, body, source, hiding, chunks, fx, stand, geometry.Center);
     }
 
     private static SceneObject Child(SceneObject parent, string name)
@@ -116,19 +112,5 @@ public static class TargetTemplates
         var child = new SceneObject(name);
         child.Transform.SetParent(parent.Transform, worldPositionStays: false);
         return child;
-    }
-
-    private static string Title(string kind) => kind switch
-    {
-        TargetKinds.Bottle => "Bottle",
-        TargetKinds.Jar => "Jar",
-        TargetKinds.Fruit => "Melon",
-        TargetKinds.Plate => "Plate",
-        _ => kind,
-    };
-
-    private static void Require(string kind)
-    {
-        if (!IsKind(kind)) throw new ArgumentException($"No target kind '{kind}'; the kinds are {string.Join(", ", TargetKinds.All)}.", nameof(kind));
     }
 }

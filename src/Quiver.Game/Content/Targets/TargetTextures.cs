@@ -18,6 +18,7 @@ internal static class TargetTextures
     private static readonly Lazy<Texture> LazyMelon = new(PaintMelon);
     private static readonly Lazy<Texture> LazyPlate = new(PaintPlate);
     private static readonly Lazy<Texture> LazyLabel = new(PaintLabel);
+    private static readonly Lazy<Texture> LazyPumpkin = new(PaintPumpkin);
     private static readonly Lazy<Texture> LazyCork = new(() => Paint("cork", 32, 32, (u, v) =>
     {
         var n = Noise(u, v, 8, 71, 2);
@@ -30,6 +31,7 @@ internal static class TargetTextures
     public static Texture Plate => LazyPlate.Value;
     public static Texture Label => LazyLabel.Value;
     public static Texture Cork => LazyCork.Value;
+    public static Texture Pumpkin => LazyPumpkin.Value;
 
     /// <summary>The height (0 at the foot, 1 at the top) that a turned body's v stands for.</summary>
     public static float HeightOf(float v) => 1f - (v - BodyTop) / (1f - BodyTop);
@@ -71,6 +73,19 @@ internal static class TargetTextures
         var light = Color.Lerp(new Color(0.42f, 0.58f, 0.25f), new Color(0.55f, 0.68f, 0.34f), Noise(u, v, 32, 93, 2));
         var dark = Color.Lerp(new Color(0.08f, 0.24f, 0.08f), new Color(0.14f, 0.32f, 0.1f), Noise(u, v, 16, 94, 2));
         return s < edge ? dark : light;
+    });
+
+    /// <summary>A pumpkin's skin: twelve orange ribs with darker grooves between them, greener at the poles.</summary>
+    private static Texture PaintPumpkin() => Paint("pumpkin", 256, 128, (u, v) =>
+    {
+        if (v < 0.08f) return Color.White;
+        var h = HeightOf(v);
+        var f = u * 12f % 1f;
+        var rib = MathF.Min(1f, MathF.Min(f, 1f - f) / 0.3f);
+        var orange = Color.Lerp(new Color(0.86f, 0.42f, 0.08f), new Color(0.96f, 0.55f, 0.12f), Noise(u, v, 32, 111, 2));
+        var pole = MathF.Max(0f, MathF.Abs(h - 0.5f) * 2f - 0.7f) / 0.3f;
+        var skin = Color.Lerp(orange, new Color(0.55f, 0.42f, 0.12f), 0.6f * pole);
+        return Scale(skin, 0.62f + 0.38f * MathF.Sqrt(rib));
     });
 
     /// <summary>A porcelain plate's face, seen straight on: blue rim band, a ring of arches with dots, and a flower at the middle.</summary>

@@ -27,14 +27,17 @@ internal sealed class TableReader
 
     public bool Has(string key) => _table.Entries.ContainsKey(key);
 
+    /// <summary>The fields as written, in file order: for tables whose keys are names (a look per table).</summary>
+    public IEnumerable<string> Keys => _table.Entries.Keys;
+
     public string String(string key, string fallback, bool required = false, IReadOnlyCollection<string>? allowed = null)
     {
         if (!TryGet(key, required, out var node)) return fallback;
         if (node is TomlScalar { Value: string s })
         {
             if (allowed is null || allowed.Contains(s)) return s;
-            var hint = Spelling.Nearest(s, allowed) is { } near ? $" (did you mean '{near}'?)" : "";
-            Error(node.Line, key, $"'{s}' is not one of: {string.Join(", ", allowed)}{hint}");
+            var hint = Spelling.Nearest(s, allowed);
+            Error(node.Line, key, $"'{s}' is not one of: {string.Join(", ", allowed)}" + (hint is null ? "" : $" (did you mean '{hint}'?)"));
             return fallback;
         }
         WrongType(node, key, "a string");
