@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Quiver.Engine.Audio;
+using Quiver.Engine.Demo;
 using Quiver.Engine.Effects;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 
-namespace Quiver.Engine.Demo;
+namespace Quiver.Game.Content.Showcase;
 
 /// <summary>
 /// Everything the engine draws, in one view: a lit archery range at golden hour with a target taking
@@ -42,7 +43,7 @@ public static class ShowcaseScene
 
         var crosshair = scene.Add("Crosshair");
         crosshair.Transform.Position = new Vector3(0.5f, 0.5f, 10f);
-        crosshair.AddComponent(new ScreenTexture { Texture = DemoTextures.Crosshair(), PixelInset = new UiRect(-24, -24, 48, 48) });
+        crosshair.AddComponent(new ScreenTexture { Texture = ShowcaseTextures.Crosshair(), PixelInset = new UiRect(-24, -24, 48, 48) });
 
         var hint = scene.Add("Hint");
         hint.Transform.Position = new Vector3(0.5f, 0f, 11f);
