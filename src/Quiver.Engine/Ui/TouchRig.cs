@@ -38,8 +38,8 @@ public sealed class TouchButton : Component, IWorldComponent, IClickable
     public string? LocalizationKey { get; set; }
     public float FontSize { get; set; } = 22f;
 
-    /// <summary>An icon shape drawn instead of the label.</summary>
-    public SpriteShape? Icon { get; set; }
+    /// <summary>An icon drawn instead of the label.</summary>
+    public IconShape? Icon { get; set; }
 
     public Color Color { get; set; } = new(1f, 1f, 1f, 0.25f);
     public Color PressedColor { get; set; } = new(1f, 1f, 1f, 0.5f);

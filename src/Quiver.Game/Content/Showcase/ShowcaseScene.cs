@@ -6,6 +6,7 @@ using Quiver.Engine.Effects;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
+using Quiver.Game.Content.Ui;
 
 namespace Quiver.Game.Content.Showcase;
 
@@ -257,9 +258,9 @@ public static class ShowcaseScene
         var p = panel.SceneObject;
 
         Text(p, "Buttons Heading", new Vector2(24, 16), new Vector2(316, 30), 18f, "Buttons", InkSoft);
-        var play = PillButton(p, "Play", new Vector2(24, 52), new Vector2(152, 54), Ember, "Play", SpriteShape.Play);
+        var play = PillButton(p, "Play", new Vector2(24, 52), new Vector2(152, 54), Ember, "Play", GameIcons.Play);
         play.OnClick.Add(() => sparks.Emit(80));
-        var locked = PillButton(p, "Locked", new Vector2(188, 52), new Vector2(152, 54), new Color(0.30f, 0.36f, 0.52f), "Locked", SpriteShape.Lock);
+        var locked = PillButton(p, "Locked", new Vector2(188, 52), new Vector2(152, 54), new Color(0.30f, 0.36f, 0.52f), "Locked", GameIcons.Lock);
         locked.IsEnabled = false;
 
         Text(p, "Slider Heading", new Vector2(24, 126), new Vector2(200, 30), 18f, "Draw strength", InkSoft);
@@ -316,7 +317,7 @@ public static class ShowcaseScene
                 Color = i % 2 == 0 ? new Color(1, 1, 1, 0.10f) : new Color(1, 1, 1, 0.05f),
             });
             row.SceneObject.AddComponent(new Button());
-            Icon(row.SceneObject, new Vector2(16, 0), 22f, i < 3 ? SpriteShape.Star : SpriteShape.Gem, i < 3 ? Gold : new Color(0.45f, 0.70f, 1f), Anchor.Left);
+            Icon(row.SceneObject, new Vector2(16, 0), 22f, i < 3 ? GameIcons.Star : GameIcons.Gem, i < 3 ? Gold : new Color(0.45f, 0.70f, 1f), Anchor.Left);
             Text(row.SceneObject, "Name", new Vector2(52, 0), new Vector2(size.X - 80, rowHeight), 22f, LanguageNames[i], Ink, Anchor.Left, HorizontalAlign.Left);
         }
 
@@ -365,7 +366,7 @@ public static class ShowcaseScene
         });
     }
 
-    private static Button PillButton(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, string text, SpriteShape icon)
+    private static Button PillButton(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, string text, IconShape icon)
     {
         var o = Child(parent, name, position);
         var face = o.AddComponent(new Sprite
@@ -400,8 +401,8 @@ public static class ShowcaseScene
             EffectDistance = 1.5f,
         });
 
-    private static void Icon(SceneObject parent, Vector2 position, float size, SpriteShape shape, Color color, Anchor anchor) =>
-        Child(parent, shape.ToString(), position).AddComponent(new Sprite { Shape = shape, Size = new Vector2(size), Anchor = anchor, Color = color, BlocksPointer = false });
+    private static void Icon(SceneObject parent, Vector2 position, float size, IconShape icon, Color color, Anchor anchor) =>
+        Child(parent, icon.Name, position).AddComponent(new Sprite { Icon = icon, Size = new Vector2(size), Anchor = anchor, Color = color, BlocksPointer = false });
 
     private static SceneObject Child(SceneObject parent, string name, Vector2 position)
     {
