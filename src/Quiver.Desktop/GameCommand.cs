@@ -1,7 +1,7 @@
 using System.CommandLine;
-using Quiver.Desktop.Input;
 using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
+using Quiver.Game.Framework;
 
 namespace Quiver.Desktop;
 

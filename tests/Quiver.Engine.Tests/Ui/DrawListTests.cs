@@ -20,7 +20,7 @@ public class DrawListTests
             fade.AddComponent(new ScreenTexture { ScreenFraction = Vector2.One, Texture = Texture.Solid(Color.Black), Color = new Color(0.1f, 0, 0) });
             var rig = b.Add("Rig");
             rig.AddComponent<TouchRig>();
-            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { Label = "Fire" });
+            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { ButtonName = "Fire", Label = "Fire" });
         });
 
         var kinds = host.Draw().Commands.ToArray().Select(c => c.Kind == DrawKind.Rect || c.Kind == DrawKind.Texture ? $"{c.Kind}{MathF.Round(c.Color.R, 1)}" : c.Kind.ToString());
@@ -43,7 +43,7 @@ public class DrawListTests
             crosshair.AddComponent(new ScreenTexture { PixelInset = new UiRect(-8, -8, 16, 16), Color = new Color(0.2f, 0, 0) });
             var rig = b.Add("Rig");
             rig.AddComponent<TouchRig>();
-            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { Label = "Fire" });
+            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { ButtonName = "Fire", Label = "Fire" });
         });
 
         var kinds = host.Draw().Commands.ToArray().Select(c => c.Kind == DrawKind.Rect ? $"{c.Kind}{MathF.Round(c.Color.R, 1)}" : c.Kind.ToString());
@@ -148,7 +148,7 @@ public class DrawListTests
             view.RequireComponent<ScrollView>().Content = content.RequireComponent<Widget>();
             var rig = b.Add("Rig");
             rig.AddComponent<TouchRig>();
-            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { Label = "Fire" });
+            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { ButtonName = "Fire", Label = "Fire" });
             rig.Add("Zoom", new Vector2(-260, -100), new TouchButton { ButtonName = "Zoom", Icon = UiKit.Diamond });
             var hud = b.Add("Crosshair");
             hud.Transform.Position = new Vector3(0.5f, 0.5f, 0);

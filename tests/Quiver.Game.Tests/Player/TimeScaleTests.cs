@@ -18,7 +18,7 @@ public class TimeScaleTests
     {
         using var host = Level();
         var time = host.World.Time;
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
         Assert.True(host.Player().bulletTimeActive);
         var start = time.Time;
 
@@ -35,9 +35,9 @@ public class TimeScaleTests
     {
         using var host = Level();
         var time = host.World.Time;
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
         host.RunUntil(() => time.TimeScale <= 0.35f, 200);
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
 
         var previous = time.TimeScale;
         var sawSnap = false;
@@ -68,7 +68,7 @@ public class TimeScaleTests
         using var host = Level();
         var time = host.World.Time;
         var player = host.Player();
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
         host.Step(60);
 
         Assert.Equal(0.35f, time.TimeScale, 4);
@@ -83,7 +83,7 @@ public class TimeScaleTests
         using var host = Level();
         var time = host.World.Time;
         var player = host.Player();
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
         host.Step(3);
         var slowed = time.TimeScale;
         var fixedStep = time.FixedDeltaTime;

@@ -8,6 +8,7 @@ using Quiver.Engine.Ui;
 using Quiver.Game.Content;
 using Quiver.Game.Content.Showcase;
 using Quiver.Game.Flow;
+using Quiver.Game.Framework;
 using Quiver.Game.Tests.Support;
 
 namespace Quiver.Game.Tests.Showcase;
@@ -17,7 +18,7 @@ public class ShowcaseSceneTests
     private static HeadlessHost Showcase(float seconds = 2f)
     {
         var host = new HeadlessHost(new BuildList([ShowcaseScene.Definition]));
-        host.World.Input.PointerViewButton = "Fire";
+        host.World.Input.PointerViewButton = ButtonNames.Fire;
         host.Load(ShowcaseScene.Name);
         host.StepReal(seconds);
         return host;

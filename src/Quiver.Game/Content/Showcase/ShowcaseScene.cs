@@ -7,6 +7,7 @@ using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Content.Ui;
+using Quiver.Game.Framework;
 
 namespace Quiver.Game.Content.Showcase;
 
@@ -340,12 +341,12 @@ public static class ShowcaseScene
     {
         var rig = scene.Add("Touch Rig");
         rig.AddComponent(new TouchRig());
-        Touch(rig, "Fire", "Fire", Anchor.BottomRight, new Vector2(-118, -118), 70f, 26f, new Color(1f, 0.40f, 0.16f, 0.62f));
-        Touch(rig, "Zoom", "Zoom", Anchor.BottomRight, new Vector2(-268, -84), 46f, 19f, new Color(1, 1, 1, 0.22f));
-        Touch(rig, "Bullet Time", "Bullet Time", Anchor.BottomRight, new Vector2(-246, -222), 46f, 13f, new Color(0.45f, 0.70f, 1f, 0.30f));
+        Touch(rig, ButtonNames.Fire, "Fire", Anchor.BottomRight, new Vector2(-118, -118), 70f, 26f, new Color(1f, 0.40f, 0.16f, 0.62f));
+        Touch(rig, ButtonNames.Zoom, "Zoom", Anchor.BottomRight, new Vector2(-268, -84), 46f, 19f, new Color(1, 1, 1, 0.22f));
+        Touch(rig, ButtonNames.BulletTime, "Bullet Time", Anchor.BottomRight, new Vector2(-246, -222), 46f, 13f, new Color(0.45f, 0.70f, 1f, 0.30f));
         // Shown disabled: dimmed, and the name reports nothing while it is.
-        Touch(rig, "Use", "Use", Anchor.BottomRight, new Vector2(-96, -270), 42f, 19f, new Color(1, 1, 1, 0.22f)).Enabled = false;
-        Touch(rig, "Pause", "Pause", Anchor.TopRight, new Vector2(-58, 58), 36f, 15f, new Color(1, 1, 1, 0.22f));
+        Touch(rig, ButtonNames.Use, "Use", Anchor.BottomRight, new Vector2(-96, -270), 42f, 19f, new Color(1, 1, 1, 0.22f)).Enabled = false;
+        Touch(rig, ButtonNames.Pause, "Pause", Anchor.TopRight, new Vector2(-58, 58), 36f, 15f, new Color(1, 1, 1, 0.22f));
     }
 
     private static TouchButton Touch(SceneObject rig, string name, string label, Anchor anchor, Vector2 position, float radius, float fontSize, Color color)
