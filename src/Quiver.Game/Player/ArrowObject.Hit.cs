@@ -3,6 +3,7 @@ using Quiver.Engine;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 
 namespace Quiver.Game.Player;
 

@@ -1,5 +1,6 @@
 using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 using Quiver.Game.Player;
 using Quiver.Game.Tests.Level;
 

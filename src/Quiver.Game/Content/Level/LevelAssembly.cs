@@ -4,6 +4,7 @@ using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Flow;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 
 namespace Quiver.Game.Content.Level;
 

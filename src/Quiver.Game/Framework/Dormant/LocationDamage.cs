@@ -2,7 +2,7 @@ using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>A body part of a character, pointing to the character's mind; hurting it hurts the character, harder for some parts.</summary>
 public sealed class LocationDamage : Behaviour

@@ -3,7 +3,7 @@ using Quiver.Engine;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>A character's hit points. A killing blow may slow time for a moment, by chance.</summary>
 public sealed class CharacterDamage : Behaviour

@@ -2,7 +2,7 @@ using Quiver.Engine;
 using Quiver.Engine.Effects;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>A barrel or crate that detonates once its hit points are gone.</summary>
 public sealed class ExplosiveObject : Behaviour

@@ -2,7 +2,7 @@ using Quiver.Engine.Audio;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>An apple on a branch: the first hit lets it fall, with its sound. It ignores how hard it was hit.</summary>
 public sealed class AppleFall : Behaviour

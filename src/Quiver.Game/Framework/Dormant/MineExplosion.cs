@@ -2,7 +2,7 @@ using Quiver.Engine;
 using Quiver.Engine.Effects;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>A mine: any damage sets it off.</summary>
 public sealed class MineExplosion : Behaviour
