@@ -4,6 +4,7 @@ using Quiver.Engine.Hosting;
 using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
 using Quiver.Game.Content.Level;
+using Quiver.Game.Framework;
 
 namespace Quiver.Bench;
 
@@ -42,7 +43,7 @@ public static class Program
             InputScript? input = null;
             if (result.GetValue(script) is { } path)
             {
-                try { input = InputScript.Load(path); }
+                try { input = InputScript.Load(path, ButtonNames.All); }
                 catch (ScriptException e) { return Fail(e.Message); }
             }
             FrameBench.Print(Console.Out, name, warm, FrameBench.Run(buildList, name, count, warm, input, result.GetValue(traceAllocs) ? Console.Out : null));

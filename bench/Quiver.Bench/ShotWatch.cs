@@ -43,9 +43,9 @@ public sealed class ShotWatch(HeadlessHost host, Random random)
         Aim(player, bow, look, hold);
 
         var ammo = bow.ammo;
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.StepReal(hold);
-        host.Release(InputControl.FireButton);
+        host.Release(ButtonNames.Fire);
         if (!host.RunUntil(() => bow.ammo < ammo, 60)) return null;
         return Watch(level, player, bow.CurrentArrowRef!);
     }
@@ -98,12 +98,12 @@ public sealed class ShotWatch(HeadlessHost host, Random random)
             if (!skipped && now >= skipAt)
             {
                 skipped = true;
-                host.Tap(InputControl.FireButton);
+                host.Tap(ButtonNames.Fire);
             }
             if (now >= pauseAt && !player.paused && host.FindObject(TouchControls.PauseName)?.GetComponent<TouchButton>() is { Enabled: true })
             {
                 pauseAt = double.PositiveInfinity;
-                host.Tap(InputControl.PauseButton);
+                host.Tap(ButtonNames.Pause);
                 host.Step();
                 host.StepReal((float)pauseFor);
                 if (!host.Click("Pause Resume")) return Fail(level, arrow, "the pause screen did not resume");

@@ -109,20 +109,20 @@ public static class ShotsBench
         if (roll < 0.065 && host.FindObject(TouchControls.PauseName)?.GetComponent<TouchButton>() is not { Enabled: true }) roll = 1;
         if (roll < 0.04)
         {
-            host.Tap(InputControl.PauseButton);
+            host.Tap(ButtonNames.Pause);
             host.Step();
             host.StepReal(0.1f + (float)random.NextDouble() * 0.5f);
             host.Click("Pause Resume");
         }
         else if (roll < 0.055)
         {
-            host.Tap(InputControl.PauseButton);
+            host.Tap(ButtonNames.Pause);
             host.Step();
             if (host.Click("Pause Retry")) return Enter(host, levels, random, level);
         }
         else if (roll < 0.065)
         {
-            host.Tap(InputControl.PauseButton);
+            host.Tap(ButtonNames.Pause);
             host.Step();
             if (host.Click("Pause Lobby")) return Enter(host, levels, random);
         }

@@ -9,6 +9,7 @@ using Quiver.Engine.Scene;
 using Quiver.Engine.Scripting;
 using Quiver.Engine.Ui;
 using Quiver.Game.Content;
+using Quiver.Game.Framework;
 using Raylib_cs;
 
 namespace Quiver.Desktop;

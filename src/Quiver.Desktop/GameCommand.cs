@@ -1,9 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Quiver.Desktop.Input;
 using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
+using Quiver.Game.Framework;
 
 namespace Quiver.Desktop;
 

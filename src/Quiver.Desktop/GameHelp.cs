@@ -1,8 +1,8 @@
-using Quiver.Desktop.Input;
 using Quiver.Engine.Diagnostics;
 using Quiver.Engine.Platform;
 using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
+using Quiver.Game.Framework;
 
 namespace Quiver.Desktop;
 

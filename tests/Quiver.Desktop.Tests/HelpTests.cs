@@ -1,11 +1,11 @@
 using System.CommandLine;
 using System.CommandLine.Help;
-using Quiver.Desktop.Input;
 using Quiver.Engine.Platform;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Scripting;
 using Quiver.Engine.Tests.Store;
 using Quiver.Game.Content;
+using Quiver.Game.Framework;
 
 namespace Quiver.Desktop.Tests;
 

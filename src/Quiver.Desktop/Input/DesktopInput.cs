@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.Input;
+using Quiver.Game.Framework;
 using Raylib_cs;
 
 namespace Quiver.Desktop.Input;
@@ -21,8 +22,6 @@ internal sealed class DesktopInput
     private const float StickDeadZone = 0.15f;
     private const float TriggerThreshold = 0.3f;
     private const int Gamepad = 0;
-
-    private static readonly string[] Names = [ButtonNames.Fire, ButtonNames.Zoom, ButtonNames.Pause, ButtonNames.BulletTime, ButtonNames.Use];
 
     private readonly PointerCapture _capture = new();
 
@@ -95,7 +94,7 @@ internal sealed class DesktopInput
     }
 
     /// <summary>Names this binds, so the script player leaves merging them to us.</summary>
-    public static bool IsBound(string name) => Array.IndexOf(Names, name) >= 0;
+    public static bool IsBound(string name) => ButtonNames.All.Contains(name);
 
     public void Release()
     {

@@ -5,7 +5,7 @@ using Quiver.Engine.Scene;
 
 namespace Quiver.Engine.Demo;
 
-/// <summary>The engine's own scenes, appended to the build list after the game's.</summary>
+/// <summary>The engine's own demo scene, which a game appends to its build list after its own scenes.</summary>
 public static class DemoScenes
 {
     public const string SandboxName = "Sandbox";
@@ -16,7 +16,7 @@ public static class DemoScenes
     /// </summary>
     public static SceneDefinition Sandbox { get; } = new(SandboxName, BuildSandbox);
 
-    public static IReadOnlyList<SceneDefinition> All { get; } = [Sandbox, ShowcaseScene.Definition];
+    public static IReadOnlyList<SceneDefinition> All { get; } = [Sandbox];
 
     private static void BuildSandbox(SceneBuilder scene)
     {

@@ -4,7 +4,7 @@ using Quiver.Engine.Ui;
 namespace Quiver.Engine.Input;
 
 /// <summary>
-/// Named buttons ("Fire", "Zoom", ...) and the look input, as the game reads them each frame. Hosts write
+/// Named buttons (the game names them) and the look input, as the game reads them each frame. Hosts write
 /// raw states between frames; the world turns them into held, went-down and went-up at the start of a tick.
 /// A named button is held when its host source, a touch button of that name, or (for
 /// <see cref="PointerViewButton"/>) a press in the 3D view holds it. While the touch rig's button of that
@@ -61,7 +61,7 @@ public sealed class InputState
     public bool ViewPointerWentDown => PointerWentDown && !PointerCapturedByUi;
     public bool ViewPointerWentUp => PointerWentUp && !PointerCapturedByUi;
 
-    /// <summary>A named button that a pointer press in the 3D view counts as (the desktop's left mouse as "Fire"); none when null.</summary>
+    /// <summary>A named button that a pointer press in the 3D view counts as (the desktop's left mouse as the game's shot); none when null.</summary>
     public string? PointerViewButton { get; set; }
 
     public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;

@@ -31,9 +31,6 @@ public sealed class ScriptException(string message) : Exception(message);
 /// </summary>
 public sealed class InputScript
 {
-    /// <summary>The named buttons of the touch rig, which every host drives.</summary>
-    public static readonly IReadOnlyList<string> StandardButtons = ["Fire", "Zoom", "Pause", "Bullet Time", "Use"];
-
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private InputScript(string fileName, List<ScriptAction> actions)
@@ -47,8 +44,8 @@ public sealed class InputScript
     /// <summary>In time order; actions at the same time keep their order in the file.</summary>
     public IReadOnlyList<ScriptAction> Actions { get; }
 
-    /// <summary>Reads a script file; <paramref name="buttons"/> are the names hold, release and tap may use (the standard ones if null).</summary>
-    public static InputScript Load(string path, IReadOnlyList<string>? buttons = null)
+    /// <summary>Reads a script file; <paramref name="buttons"/> are the names hold, release and tap may use (the game's buttons).</summary>
+    public static InputScript Load(string path, IReadOnlyList<string> buttons)
     {
         byte[] bytes;
         try
@@ -73,9 +70,8 @@ public sealed class InputScript
         return Parse(text, path, buttons);
     }
 
-    public static InputScript Parse(string text, string fileName, IReadOnlyList<string>? buttons = null)
+    public static InputScript Parse(string text, string fileName, IReadOnlyList<string> buttons)
     {
-        buttons ??= StandardButtons;
         var actions = new List<ScriptAction>();
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quiver.Engine.Ui;
 
 /// <summary>
-/// The text of small counts (arrows, targets, gems), made together when first needed (as a level's labels are
+/// The text of small counts (counters, balances), made together when first needed (as a screen's labels are
 /// filled in): a label that shows a count changes it every shot, and formatting the number anew would allocate.
 /// </summary>
 public static class NumberText

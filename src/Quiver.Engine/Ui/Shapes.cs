@@ -3,39 +3,14 @@ using Quiver.Engine.Rendering;
 
 namespace Quiver.Engine.Ui;
 
-/// <summary>Geometry drawn in code: the icons as triangle lists in a unit box, and radial fills.</summary>
+/// <summary>Geometry drawn in code: icons fitted into a rectangle, and radial fills.</summary>
 internal static class Shapes
 {
-    private static readonly Vector2[] LockIcon = BuildLock();
-    private static readonly Vector2[] PlayIcon = [new(0.22f, 0.1f), new(0.22f, 0.9f), new(0.9f, 0.5f)];
-    private static readonly Vector2[] GemIcon = Fan(new(0.5f, 0.45f), [new(0.27f, 0.12f), new(0.73f, 0.12f), new(0.95f, 0.38f), new(0.5f, 0.92f), new(0.05f, 0.38f)]);
-    private static readonly Vector2[] StarIcon = BuildStar();
-    private static readonly Vector2[] ChevronIcon =
-    [
-        new(0.25f, 0.18f), new(0.39f, 0.05f), new(0.57f, 0.5f),
-        new(0.39f, 0.05f), new(0.84f, 0.5f), new(0.57f, 0.5f),
-        new(0.57f, 0.5f), new(0.84f, 0.5f), new(0.39f, 0.95f),
-        new(0.57f, 0.5f), new(0.39f, 0.95f), new(0.25f, 0.82f),
-    ];
-
-    /// <summary>An icon's triangles in a unit box (y down); empty for shapes that are not icons.</summary>
-    public static ReadOnlySpan<Vector2> Icon(SpriteShape shape) => shape switch
-    {
-        SpriteShape.Lock => LockIcon,
-        SpriteShape.Play => PlayIcon,
-        SpriteShape.Gem => GemIcon,
-        SpriteShape.Star => StarIcon,
-        SpriteShape.Chevron => ChevronIcon,
-        _ => [],
-    };
-
-    public static bool IsIcon(SpriteShape shape) => shape >= SpriteShape.Lock;
-
     /// <summary>Draws an icon fitted into the largest square of <paramref name="rect"/>, turned clockwise by <paramref name="degrees"/>.</summary>
-    public static void DrawIcon(UiPainter painter, SpriteShape shape, UiRect rect, float degrees, Color color)
+    public static void DrawIcon(UiPainter painter, IconShape icon, UiRect rect, float degrees, Color color)
     {
-        var points = Icon(shape);
-        if (points.IsEmpty || !painter.IsVisible(rect)) return;
+        var points = icon.Triangles;
+        if (!painter.IsVisible(rect)) return;
         var side = MathF.Min(rect.Width, rect.Height);
         var center = rect.Center;
         var (sin, cos) = MathF.SinCos(float.DegreesToRadians(degrees));
@@ -119,54 +94,5 @@ internal static class Shapes
             var ty = MathF.Abs(direction.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(direction.Y);
             return center + direction * MathF.Min(tx, ty);
         }
-    }
-
-    private static Vector2[] Fan(Vector2 center, Vector2[] outline)
-    {
-        var points = new Vector2[outline.Length * 3];
-        for (var i = 0; i < outline.Length; i++)
-        {
-            points[i * 3] = center;
-            points[i * 3 + 1] = outline[i];
-            points[i * 3 + 2] = outline[(i + 1) % outline.Length];
-        }
-        return points;
-    }
-
-    private static Vector2[] BuildStar()
-    {
-        var outline = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var radius = i % 2 == 0 ? 0.5f : 0.2f;
-            var (sin, cos) = MathF.SinCos(MathF.Tau * i / 10 - MathF.PI / 2);
-            outline[i] = new Vector2(0.5f + cos * radius, 0.53f + sin * radius);
-        }
-        return Fan(new Vector2(0.5f, 0.53f), outline);
-    }
-
-    private static Vector2[] BuildLock()
-    {
-        var points = new List<Vector2>();
-        Quad(points, new(0.15f, 0.45f), new(0.85f, 0.95f));
-        // The shackle: a half ring over the body with short legs down into it.
-        const float cx = 0.5f, cy = 0.4f, outer = 0.28f, inner = 0.16f;
-        const int segments = 12;
-        for (var i = 0; i < segments; i++)
-        {
-            var a = MathF.PI + MathF.PI * i / segments;
-            var b = MathF.PI + MathF.PI * (i + 1) / segments;
-            var oa = new Vector2(cx + MathF.Cos(a) * outer, cy + MathF.Sin(a) * outer);
-            var ob = new Vector2(cx + MathF.Cos(b) * outer, cy + MathF.Sin(b) * outer);
-            var ia = new Vector2(cx + MathF.Cos(a) * inner, cy + MathF.Sin(a) * inner);
-            var ib = new Vector2(cx + MathF.Cos(b) * inner, cy + MathF.Sin(b) * inner);
-            points.AddRange([ia, oa, ob, ia, ob, ib]);
-        }
-        Quad(points, new(cx - outer, cy), new(cx - inner, 0.46f));
-        Quad(points, new(cx + inner, cy), new(cx + outer, 0.46f));
-        return [.. points];
-
-        static void Quad(List<Vector2> points, Vector2 min, Vector2 max) =>
-            points.AddRange([min, new(min.X, max.Y), max, min, max, new(max.X, min.Y)]);
     }
 }

@@ -12,12 +12,6 @@ public enum SpriteShape
     Gradient,
     /// <summary>Draws <see cref="Sprite.Texture"/> tinted by the colour (a plain rectangle without one).</summary>
     Texture,
-    // Icons, fitted into the largest square of the rectangle.
-    Lock,
-    Play,
-    Gem,
-    Star,
-    Chevron,
 }
 
 public enum FillMethod
@@ -31,7 +25,7 @@ public enum FillMethod
     Radial360,
 }
 
-/// <summary>A filled shape drawn in code: rectangles, circles, rings, gradients, textures and a few icons.</summary>
+/// <summary>A filled shape drawn in code: rectangles, circles, rings, gradients, textures, or an icon.</summary>
 public class Sprite : Widget
 {
     private float _fillAmount = 1f;
@@ -41,6 +35,9 @@ public class Sprite : Widget
     private protected Sprite(bool blocksPointer) : base(blocksPointer) { }
 
     public SpriteShape Shape { get; set; } = SpriteShape.Rectangle;
+
+    /// <summary>An icon drawn instead of <see cref="Shape"/>, fitted into the largest square of the rectangle.</summary>
+    public IconShape? Icon { get; set; }
 
     /// <summary>Corner radius of a rounded rectangle, in virtual pixels.</summary>
     public float CornerRadius { get; set; } = 12f;
@@ -61,7 +58,7 @@ public class Sprite : Widget
     /// <summary>Outline width in virtual pixels; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 
-    /// <summary>Turns an icon clockwise, in degrees (a chevron pointing left is 180).</summary>
+    /// <summary>Turns the icon clockwise, in degrees (an icon pointing right points left at 180).</summary>
     public float IconRotation { get; set; }
 
     public FillMethod FillMethod { get; set; }
@@ -83,9 +80,9 @@ public class Sprite : Widget
         var fill = FillMethod == FillMethod.None ? 1f : FillAmount;
         if (fill <= 0) return;
 
-        if (Shapes.IsIcon(Shape))
+        if (Icon is not null)
         {
-            Shapes.DrawIcon(painter, Shape, rect, IconRotation, color);
+            Shapes.DrawIcon(painter, Icon, rect, IconRotation, color);
             return;
         }
 

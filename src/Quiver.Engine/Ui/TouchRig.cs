@@ -20,14 +20,15 @@ public sealed class TouchRig : Behaviour
 }
 
 /// <summary>
-/// A round on-screen button standing for a named input button ("Fire", "Zoom", "Use", "Bullet Time",
-/// "Pause"): held while a press that began on it lasts. It sits at its object's local position (virtual
-/// pixels, y down) from its <see cref="Anchor"/> corner of the window. A disabled button is dimmed, does not
-/// react, and silences its name for every other source too (the game disables "Fire" while zoomed).
+/// A round on-screen button standing for one of the game's named input buttons: held while a press that
+/// began on it lasts. It sits at its object's local position (virtual pixels, y down) from its
+/// <see cref="Anchor"/> corner of the window. A disabled button is dimmed, does not react, and silences its
+/// name for every other source too (a game can take a button away while another action runs).
 /// </summary>
 public sealed class TouchButton : Component, IWorldComponent, IClickable
 {
-    public string ButtonName { get; set; } = "Fire";
+    /// <summary>The input button it holds, as <see cref="InputState"/> names it.</summary>
+    public required string ButtonName { get; set; }
     public bool Enabled { get; set; } = true;
     public Anchor Anchor { get; set; } = Anchor.BottomRight;
 
@@ -38,8 +39,8 @@ public sealed class TouchButton : Component, IWorldComponent, IClickable
     public string? LocalizationKey { get; set; }
     public float FontSize { get; set; } = 22f;
 
-    /// <summary>An icon shape drawn instead of the label.</summary>
-    public SpriteShape? Icon { get; set; }
+    /// <summary>An icon drawn instead of the label.</summary>
+    public IconShape? Icon { get; set; }
 
     public Color Color { get; set; } = new(1f, 1f, 1f, 0.25f);
     public Color PressedColor { get; set; } = new(1f, 1f, 1f, 0.5f);

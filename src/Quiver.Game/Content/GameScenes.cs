@@ -7,7 +7,7 @@ namespace Quiver.Game.Content;
 
 /// <summary>
 /// The game's build list: the start-up scene at index 0, level n at index n in catalogue order, the lobby,
-/// then the engine's demo scenes and the game's look scenes.
+/// then the engine's demo scene, the showcase and the game's look scenes.
 /// </summary>
 public static class GameScenes
 {
@@ -20,6 +20,7 @@ public static class GameScenes
         foreach (var level in catalogue.Levels) list.Add(new SceneDefinition(level.Scene, scene => LevelSceneBuilder.Build(scene, level)));
         list.Add(new SceneDefinition(Init.LobbyScene, Lobby.LobbyBuilder.Build));
         foreach (var demo in DemoScenes.All) list.Add(demo);
+        list.Add(Showcase.ShowcaseScene.Definition);
         // Look scenes for the game's own models, after everything the game plays.
         list.Add(Targets.TargetShowcase.Scene);
         list.Add(Girl.GirlShowcase.Scene);

@@ -7,7 +7,7 @@ using Quiver.Engine.Scene;
 namespace Quiver.Game.Framework;
 
 /// <summary>Scenery that breaks when hurt: its particles and break sound play, its renderer and collider go.</summary>
-public sealed class BreakableObject : Behaviour
+public sealed class BreakableObject : Behaviour, IDamageable
 {
     public float hitPoints = 1f;
     public bool broken;
@@ -25,5 +25,13 @@ public sealed class BreakableObject : Behaviour
             PlayAudioAtPos.PlayClipAt(breakSound, Transform.Position, 1f, 1f, 1f, 2f, 100f);
         if (GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = false;
         if (GetComponent<Collider>() is { } collider) collider.Enabled = false;
+    }
+
+    DamageReceiverKind IDamageable.Kind => DamageReceiverKind.Breakable;
+
+    bool IDamageable.TakeDamage(in DamageHit hit)
+    {
+        ApplyDamage(hit.Amount);
+        return true;
     }
 }

@@ -5,18 +5,13 @@ using Quiver.Engine.Scene;
 namespace Quiver.Game.Framework;
 
 /// <summary>
-/// This frame's input flags, read from the named buttons (the touch rig's, and whatever the host binds to
-/// the same names). It runs before every other player component so they all see the same frame.
+/// This frame's input flags, read from the named buttons (<see cref="ButtonNames"/>: the touch rig's, and
+/// whatever the host binds to the same names). It runs before every other player component so they all see
+/// the same frame.
 /// </summary>
 [ExecutionOrder(-200)]
 public sealed class InputControl : Behaviour
 {
-    public const string FireButton = "Fire";
-    public const string ZoomButton = "Zoom";
-    public const string UseButton = "Use";
-    public const string BulletTimeButton = "Bullet Time";
-    public const string PauseButton = "Pause";
-
     public bool fireHold;
     public bool firePress;
     public bool zoomHold;
@@ -33,14 +28,14 @@ public sealed class InputControl : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        fireHold = input.GetButton(FireButton);
-        firePress = input.GetButtonDown(FireButton);
-        zoomHold = input.GetButton(ZoomButton);
+        fireHold = input.GetButton(ButtonNames.Fire);
+        firePress = input.GetButtonDown(ButtonNames.Fire);
+        zoomHold = input.GetButton(ButtonNames.Zoom);
         // A press and release inside one frame still counts as held for that frame.
-        useHold = input.GetButton(UseButton) || input.GetButtonDown(UseButton);
-        bulletTimePress = input.GetButtonDown(BulletTimeButton);
-        pausePress = input.GetButtonDown(PauseButton);
-        skipPress = input.GetButtonDownUngated(FireButton);
+        useHold = input.GetButton(ButtonNames.Use) || input.GetButtonDown(ButtonNames.Use);
+        bulletTimePress = input.GetButtonDown(ButtonNames.BulletTime);
+        pausePress = input.GetButtonDown(ButtonNames.Pause);
+        skipPress = input.GetButtonDownUngated(ButtonNames.Fire);
         look = input.Look;
     }
 }

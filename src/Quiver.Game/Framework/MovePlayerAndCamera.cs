@@ -30,7 +30,7 @@ public sealed class MovePlayerAndCamera : Behaviour
         FPSPlayerComponent ??= GetComponent<FPSPlayer>();
         // Pause stays live during the ride: a player may stop the game at any moment.
         if (RigComponents.Length == 0 && World.FindObjectOfType<TouchRig>() is { } rig)
-            RigComponents = Array.FindAll(rig.SceneObject.GetComponentsInChildren<TouchButton>(), b => b.ButtonName != InputControl.PauseButton);
+            RigComponents = Array.FindAll(rig.SceneObject.GetComponentsInChildren<TouchButton>(), b => b.ButtonName != ButtonNames.Pause);
     }
 
     /// <summary>

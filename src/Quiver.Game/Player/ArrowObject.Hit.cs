@@ -79,41 +79,12 @@ public sealed partial class ArrowObject
     private void DealDamage(Collider struck)
     {
         var target = struck.SceneObject;
-        var amount = damage + damageAddAmt;
-        var player = FPSPlayerComponent;
-        switch (target.Layer)
-        {
-            case CharacterLayer:
-                var attackerPos = World.MainCamera?.Transform.Position ?? Transform.Position;
-                if (target.GetComponent<CharacterDamage>() is { } character && character.GetComponent<AI>() is { Enabled: true })
-                {
-                    character.ApplyDamage(amount, Transform.Forward, attackerPos, Transform, isPlayer: true, isExplosion: false, hitBody: null, bodyForce: 0f);
-                    player?.UpdateHitTime();
-                }
-                if (target.GetComponent<LocationDamage>() is { AIComponent.Enabled: true } location)
-                {
-                    location.ApplyDamage(amount, Transform.Forward, attackerPos, Transform, isPlayer: true, isExplosion: false);
-                    player?.UpdateHitTime();
-                }
-                var pivot = struck.Transform.Position;
-                var away = pivot - arrowRayHit.Point;
-                Transform.Position = away.LengthSquared() > 1e-12f ? pivot - SinkDepth * Vector3.Normalize(away) : pivot;
-                break;
-            case BreakableLayer:
-                if (target.GetComponent<BreakableObject>() is { } breakable)
-                {
-                    breakable.ApplyDamage(amount);
-                    player?.UpdateHitTime();
-                }
-                break;
-            case PropLayer:
-                if (target.GetComponent<AppleFall>() is { } apple) apple.ApplyDamage(amount);
-                else if (target.GetComponent<BreakableObject>() is { } prop) prop.ApplyDamage(amount);
-                else if (target.GetComponent<ExplosiveObject>() is { } explosive) explosive.ApplyDamage(amount);
-                else if (target.GetComponent<MineExplosion>() is { } mine) mine.ApplyDamage(amount);
-                else break;
-                player?.UpdateHitTime();
-                break;
-        }
+        var archer = World.MainCamera?.Transform.Position ?? Transform.Position;
+        if (ArrowDamage.Deal(target, new DamageHit(damage + damageAddAmt, Transform.Forward, archer, Transform))) FPSPlayerComponent?.UpdateHitTime();
+        if (target.Layer != CharacterLayer) return;
+        // Into the body part, hit or not: SinkDepth from its pivot, on the side the arrow struck.
+        var pivot = struck.Transform.Position;
+        var away = pivot - arrowRayHit.Point;
+        Transform.Position = away.LengthSquared() > 1e-12f ? pivot - SinkDepth * Vector3.Normalize(away) : pivot;
     }
 }

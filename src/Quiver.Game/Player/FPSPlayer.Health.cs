@@ -1,19 +1,85 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Audio;
 using Quiver.Engine.Effects;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
+using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 
 namespace Quiver.Game.Player;
 
 /// <summary>
-/// The framework's health model: hit points, regeneration, hunger and thirst, damage with the block, the
-/// pain flash, sound and camera kick, death, the hit marker and the crosshair texture. No archery rule hurts
-/// the player; hazards a level may contain do.
+/// The framework's health model, its state and its rules: hit points, regeneration, hunger and thirst,
+/// damage with the block, the pain flash, sound and camera kick, death, the hit marker and the crosshair
+/// texture. No archery rule hurts the player; hazards a level may contain do.
 /// </summary>
 public sealed partial class FPSPlayer
 {
+    // Health and regeneration.
+    public float hitPoints = 100f;
+    public float maximumHitPoints = 200f;
+    public bool showHealth = true;
+    public bool showAmmo = true;
+    public bool showHpUnderZero = true;
+    public bool invulnerable;
+    public bool regenerateHealth;
+    public float maxRegenHealth = 100f;
+    public float healthRegenDelay = 7f;
+    public float healthRegenRate = 25f;
+    public float timeLastDamaged;
+
+    // Hunger and thirst.
+    public bool usePlayerHunger;
+    public float maxHungerPoints = 100f;
+    public float hungerInterval = 7f;
+    public float hungerPoints;
+    public float lastHungerTime;
+    public float lastStarveTime;
+    public float starveInterval = 3f;
+    public float starveDmgAmt = -5f;
+    public bool usePlayerThirst;
+    public float maxThirstPoints = 100f;
+    public float thirstInterval = 7f;
+    public float thirstPoints;
+    public float lastThirstTime;
+    public float lastThirstDmgTime;
+    public float thirstDmgInterval = 3f;
+    public float thirstDmgAmt = -5f;
+
+    // Pain.
+    public float gotHitTimer = -1f;
+    public Color PainColor = new(0.221f, 0f, 0f, 0.44f);
+    public Texture? painTexture;
+    public Color painFadeColor = Color.Clear;
+    public float painScreenKickAmt = 0.016f;
+    public AudioClip? painLittle;
+    public AudioClip? painBig;
+    public AudioClip? painDrown;
+    public AudioClip? gasp;
+    public AudioClip? catchBreath;
+    public AudioClip? die;
+    public AudioClip? dieDrown;
+
+    // The overlays that show health, hunger and thirst, and the pain flash.
+    public Template? painFadeObj;
+    public Template? healthGuiObj;
+    public SceneObject? healthGuiObjInstance;
+    public Template? hungerGuiObj;
+    public SceneObject? hungerGuiObjInstance;
+    public Template? thirstGuiObj;
+    public SceneObject? thirstGuiObjInstance;
+    public HealthText? HealthText;
+    public HealthText[] HealthText2 = [];
+    public ScreenText? healthGuiText;
+    public HungerText? HungerText;
+    public HungerText[] HungerText2 = [];
+    public ScreenText? HungerGUIText;
+    public ThirstText? ThirstText;
+    public ThirstText[] ThirstText2 = [];
+    public ScreenText? ThirstGUIText;
+
     public const float PainFadeLength = 0.75f;
     public const float HitMarkerTime = 0.3f;
 

@@ -5,6 +5,7 @@ using Quiver.Engine.Scene;
 using Quiver.Engine.Time;
 using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 
 namespace Quiver.Game.Player;
 

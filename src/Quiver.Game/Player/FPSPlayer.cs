@@ -7,6 +7,7 @@ using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 
 namespace Quiver.Game.Player;
 
@@ -15,7 +16,8 @@ namespace Quiver.Game.Player;
 /// input, sights), holds the level's state (targets left, the girl's fate), and each frame drives pause,
 /// slow motion, zoom, the framework's health rules, the crosshair and the use button. Level components
 /// reach it through <see cref="CameraControl.FPSPlayerComponent"/> on the main camera. It starts before
-/// the per-level settings, which write into it.
+/// the per-level settings, which write into it. The framework's health and survival state is declared
+/// with its rules, in the health part.
 /// </summary>
 [ExecutionOrder(-100)]
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The death sound die and the operation Die() are both named by the game.")]
@@ -54,16 +56,9 @@ public sealed partial class FPSPlayer : Behaviour
     public SceneObject? weaponCameraObj;
     public SceneObject? weaponObj;
 
-    // Screen overlays, their templates and their texts.
-    public Template? painFadeObj;
+    // Screen overlays and their templates: the level fade, the help text, the crosshair and the hit marker.
     public Template? levelLoadFadeObj;
-    public Template? healthGuiObj;
-    public SceneObject? healthGuiObjInstance;
     public Template? ammoGuiObj;
-    public Template? hungerGuiObj;
-    public SceneObject? hungerGuiObjInstance;
-    public Template? thirstGuiObj;
-    public SceneObject? thirstGuiObjInstance;
     public Template? helpGuiObj;
     public SceneObject? helpGuiObjInstance;
     public Template? CrosshairGuiObj;
@@ -72,15 +67,6 @@ public sealed partial class FPSPlayer : Behaviour
     public Template? hitmarkerGuiObj;
     public SceneObject? hitmarkerGuiObjInstance;
     public ScreenTexture? hitmarkerGuiTexture;
-    public HealthText? HealthText;
-    public HealthText[] HealthText2 = [];
-    public ScreenText? healthGuiText;
-    public HungerText? HungerText;
-    public HungerText[] HungerText2 = [];
-    public ScreenText? HungerGUIText;
-    public ThirstText? ThirstText;
-    public ThirstText[] ThirstText2 = [];
-    public ScreenText? ThirstGUIText;
 
     // Crosshair geometry and hit marker.
     public float crosshairWidth;
@@ -91,47 +77,11 @@ public sealed partial class FPSPlayer : Behaviour
     public bool hitMarkerState;
     public Transform? mainCamTransform;
 
-    // Health.
+    // Options.
     public bool removePrefabRoot = true;
-    public float hitPoints = 100f;
-    public float maximumHitPoints = 200f;
-    public bool showHealth = true;
-    public bool showAmmo = true;
-    public bool showHpUnderZero = true;
-    public bool invulnerable;
-    public bool regenerateHealth;
-    public float maxRegenHealth = 100f;
-    public float healthRegenDelay = 7f;
-    public float healthRegenRate = 25f;
-    public float timeLastDamaged;
-
-    // Hunger and thirst.
-    public bool usePlayerHunger;
-    public float maxHungerPoints = 100f;
-    public float hungerInterval = 7f;
-    public float hungerPoints;
-    public float lastHungerTime;
-    public float lastStarveTime;
-    public float starveInterval = 3f;
-    public float starveDmgAmt = -5f;
-    public bool usePlayerThirst;
-    public float maxThirstPoints = 100f;
-    public float thirstInterval = 7f;
-    public float thirstPoints;
-    public float lastThirstTime;
-    public float lastThirstDmgTime;
-    public float thirstDmgInterval = 3f;
-    public float thirstDmgAmt = -5f;
-
-    // Options and pain.
     public bool allowBulletTime = true;
     public bool showHelpText = true;
     public bool pauseHidesCursor = true;
-    public float gotHitTimer = -1f;
-    public Color PainColor = new(0.221f, 0f, 0f, 0.44f);
-    public Texture? painTexture;
-    public Color painFadeColor = Color.Clear;
-    public float painScreenKickAmt = 0.016f;
 
     // Slow motion.
     public float bulletTimeSpeed = 0.35f;
@@ -185,13 +135,6 @@ public sealed partial class FPSPlayer : Behaviour
     public bool restarting;
 
     // Sounds and effects.
-    public AudioClip? painLittle;
-    public AudioClip? painBig;
-    public AudioClip? painDrown;
-    public AudioClip? gasp;
-    public AudioClip? catchBreath;
-    public AudioClip? die;
-    public AudioClip? dieDrown;
     public AudioClip? jumpfx;
     public AudioClip? enterBulletTimeFx;
     public AudioClip? exitBulletTimeFx;

@@ -5,6 +5,9 @@ namespace Quiver.Engine.Tests.Scripting;
 
 public class InputScriptTests
 {
+    /// <summary>A game's buttons, as the host passes them in.</summary>
+    internal static readonly string[] Buttons = ["Fire", "Zoom", "Pause", "Bullet Time", "Use"];
+
     [Fact]
     public void Parse_ReadsEveryAction_InTimeOrder()
     {
@@ -18,7 +21,7 @@ public class InputScriptTests
             3 click Level 2 Button
             3 screenshot shots/after the shot.png
             4 QUIT
-            """, "run.txt");
+            """, "run.txt", Buttons);
 
         Assert.Equal(
             [
@@ -51,7 +54,7 @@ public class InputScriptTests
     [InlineData("1 release Fire!", "run.txt:1: unknown button 'Fire!'")]
     public void Parse_RejectsABadLine_NamingFileAndLine(string text, string expected)
     {
-        var error = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "run.txt"));
+        var error = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "run.txt", Buttons));
         Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
     }
 
@@ -75,10 +78,10 @@ public class InputScriptTests
         if (verb == "click")
         {
             // Objects are found when the click comes; a name that long is simply never found.
-            Assert.Equal(name, InputScript.Parse($"1 click {name}", "run.txt").Actions[0].Argument);
+            Assert.Equal(name, InputScript.Parse($"1 click {name}", "run.txt", Buttons).Actions[0].Argument);
             return;
         }
-        var error = Assert.Throws<ScriptException>(() => InputScript.Parse(verb == "hold" ? $"0 hold Fire\n1 hold {name}" : $"1 {name}", "run.txt"));
+        var error = Assert.Throws<ScriptException>(() => InputScript.Parse(verb == "hold" ? $"0 hold Fire\n1 hold {name}" : $"1 {name}", "run.txt", Buttons));
         Assert.StartsWith(verb == "hold" ? "run.txt:2: unknown button 'xxx" : "run.txt:1: unknown action 'xxx", error.Message, StringComparison.Ordinal);
         Assert.True(error.Message.Length < 200, $"the message is {error.Message.Length} characters");
     }
@@ -90,7 +93,7 @@ public class InputScriptTests
         File.WriteAllBytes(path, [.. "1 hold Fire\n2 hold "u8, 0xC3, 0x28, .. "\n3 quit\n"u8]);
         try
         {
-            var error = Assert.Throws<ScriptException>(() => InputScript.Load(path));
+            var error = Assert.Throws<ScriptException>(() => InputScript.Load(path, Buttons));
             Assert.Equal($"{path}:2: the line is not valid UTF-8 text", error.Message);
         }
         finally
@@ -103,7 +106,7 @@ public class InputScriptTests
     public void Load_MissingFile_SaysWhichFile()
     {
         var path = Path.Combine(Path.GetTempPath(), $"quiver-missing-{Guid.NewGuid():N}.txt");
-        var error = Assert.Throws<ScriptException>(() => InputScript.Load(path));
+        var error = Assert.Throws<ScriptException>(() => InputScript.Load(path, Buttons));
         Assert.StartsWith($"{path}: cannot read the script", error.Message, StringComparison.Ordinal);
     }
 }

@@ -25,7 +25,7 @@ public class ScriptPlayerTests
     /// <summary>Plays a script frame by frame at 60 frames a second, as the desktop loop would.</summary>
     private static List<T> Play<T>(HeadlessHost host, string text, int frames, Func<World, T> observe, Recorder? recorder = null)
     {
-        var player = new ScriptPlayer(InputScript.Parse(text, "t.txt"), recorder ?? new Recorder());
+        var player = new ScriptPlayer(InputScript.Parse(text, "t.txt", InputScriptTests.Buttons), recorder ?? new Recorder());
         var seen = new List<T>();
         for (var i = 0; i < frames; i++)
         {

@@ -125,7 +125,7 @@ public class ButtonTests
         using var host = UiKit.Run(root =>
         {
             var play = root.Add("Play", Vector2.Zero, UiKit.Box(200), new Button { OnClick = { () => clicks++ } });
-            play.Add("Icon", Vector2.Zero, new Sprite { Shape = SpriteShape.Play, Size = new Vector2(80) });
+            play.Add("Icon", Vector2.Zero, new Sprite { Icon = UiKit.Arrowhead, Size = new Vector2(80) });
             play.Add("Caption", new Vector2(0, 60), new Label { Text = "Play" });
             cover = root.Add("Cover", new Vector2(0, 300), new Sprite { Size = new Vector2(1280, 100) });
         });

@@ -20,7 +20,7 @@ public class DrawListTests
             fade.AddComponent(new ScreenTexture { ScreenFraction = Vector2.One, Texture = Texture.Solid(Color.Black), Color = new Color(0.1f, 0, 0) });
             var rig = b.Add("Rig");
             rig.AddComponent<TouchRig>();
-            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { Label = "Fire" });
+            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { ButtonName = "Fire", Label = "Fire" });
         });
 
         var kinds = host.Draw().Commands.ToArray().Select(c => c.Kind == DrawKind.Rect || c.Kind == DrawKind.Texture ? $"{c.Kind}{MathF.Round(c.Color.R, 1)}" : c.Kind.ToString());
@@ -43,7 +43,7 @@ public class DrawListTests
             crosshair.AddComponent(new ScreenTexture { PixelInset = new UiRect(-8, -8, 16, 16), Color = new Color(0.2f, 0, 0) });
             var rig = b.Add("Rig");
             rig.AddComponent<TouchRig>();
-            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { Label = "Fire" });
+            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { ButtonName = "Fire", Label = "Fire" });
         });
 
         var kinds = host.Draw().Commands.ToArray().Select(c => c.Kind == DrawKind.Rect ? $"{c.Kind}{MathF.Round(c.Color.R, 1)}" : c.Kind.ToString());
@@ -113,14 +113,14 @@ public class DrawListTests
         using var host = UiKit.Run(root =>
         {
             var x = -500f;
-            foreach (var shape in new[] { SpriteShape.Lock, SpriteShape.Play, SpriteShape.Gem, SpriteShape.Star, SpriteShape.Chevron })
-                root.Add(shape.ToString(), new Vector2(x += 150, 0), new Sprite { Shape = shape, Size = new Vector2(100), IconRotation = 90 });
+            foreach (var icon in new[] { UiKit.Arrowhead, UiKit.Diamond })
+                root.Add(icon.Name, new Vector2(x += 150, 0), new Sprite { Icon = icon, Size = new Vector2(100), IconRotation = 90 });
         });
 
         var list = host.Draw();
         var icons = list.Of(DrawKind.Triangles);
 
-        Assert.Equal(5, icons.Count);
+        Assert.Equal(2, icons.Count);
         foreach (var icon in icons)
         {
             var v = list.GetVertices(icon);
@@ -140,7 +140,7 @@ public class DrawListTests
             var panel = root.Add("Panel", Vector2.Zero, new Sprite { Shape = SpriteShape.RoundedRectangle, Size = new Vector2(600, 500), OutlineWidth = 2 }, new TweenAlpha { From = 0.5f, To = 1, Style = TweenStyle.PingPong, IgnoreTimeScale = true });
             panel.Add("Title", new Vector2(0, -200), new Label { LocalizationKey = "play", FontSize = 40, Effect = TextEffect.Outline });
             panel.Add("Body", Vector2.Zero, new Label { Text = "A long line of text that wraps within the box of the label", Size = new Vector2(300, 0), Wrap = true });
-            panel.Add("Play", new Vector2(0, 150), new Sprite { Shape = SpriteShape.Play, Size = new Vector2(60) }, new Button());
+            panel.Add("Play", new Vector2(0, 150), new Sprite { Icon = UiKit.Arrowhead, Size = new Vector2(60) }, new Button());
             panel.Add("Cooldown", new Vector2(200, 150), new CanvasImage { Shape = SpriteShape.Circle, Size = new Vector2(60), FillMethod = FillMethod.Radial360, FillAmount = 0.3f });
             var view = panel.Add("List", new Vector2(-150, 100), new Widget { Size = new Vector2(200, 100) }, new ScrollView());
             var content = view.Add("Content", Vector2.Zero, new Widget { Size = new Vector2(200, 400) });
@@ -148,8 +148,8 @@ public class DrawListTests
             view.RequireComponent<ScrollView>().Content = content.RequireComponent<Widget>();
             var rig = b.Add("Rig");
             rig.AddComponent<TouchRig>();
-            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { Label = "Fire" });
-            rig.Add("Zoom", new Vector2(-260, -100), new TouchButton { ButtonName = "Zoom", Icon = SpriteShape.Star });
+            rig.Add("Fire", new Vector2(-100, -100), new TouchButton { ButtonName = "Fire", Label = "Fire" });
+            rig.Add("Zoom", new Vector2(-260, -100), new TouchButton { ButtonName = "Zoom", Icon = UiKit.Diamond });
             var hud = b.Add("Crosshair");
             hud.Transform.Position = new Vector3(0.5f, 0.5f, 0);
             hud.AddComponent(new ScreenTexture { PixelInset = new UiRect(-8, -8, 16, 16) });

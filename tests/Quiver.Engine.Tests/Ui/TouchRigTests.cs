@@ -21,7 +21,7 @@ public class TouchRigTests
             rigObject = b.Add("Touch Rig");
             rigObject.AddComponent<TouchRig>();
             rigObject.Add("Fire", new Vector2(-100, -100), fireButton = new TouchButton { ButtonName = "Fire", Label = "Fire" });
-            rigObject.Add("Zoom", new Vector2(-260, -100), new TouchButton { ButtonName = "Zoom", Icon = SpriteShape.Chevron });
+            rigObject.Add("Zoom", new Vector2(-260, -100), new TouchButton { ButtonName = "Zoom", Icon = UiKit.Arrowhead });
         });
         rig = rigObject;
         fire = fireButton;

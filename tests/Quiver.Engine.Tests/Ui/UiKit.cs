@@ -40,6 +40,10 @@ internal static class UiKit
 
     public static Sprite Box(float size, int depth = 0) => new() { Size = new Vector2(size), Depth = depth };
 
+    /// <summary>Icons as a game would make its own: one triangle, and a fan wound the other way round.</summary>
+    public static readonly IconShape Arrowhead = new("Arrowhead", [new(0.22f, 0.1f), new(0.22f, 0.9f), new(0.9f, 0.5f)]);
+    public static readonly IconShape Diamond = IconShape.Fan("Diamond", new(0.5f, 0.5f), [new(0.5f, 0f), new(1f, 0.5f), new(0.5f, 1f), new(0f, 0.5f)]);
+
     public static void Press(this HeadlessHost host, Vector2 at)
     {
         host.World.Input.SetPointer(at, true);

@@ -89,7 +89,7 @@ public class LevelFadeTests
         switch (moment)
         {
             case Moment.AfterRetry:
-                host.Press(InputControl.PauseButton);
+                host.Press(ButtonNames.Pause);
                 Assert.True(host.Click("Pause Retry"));
                 host.StepReal(2.05f);
                 Assert.Equal("L1", host.World.ActiveScene.Name);
@@ -116,7 +116,7 @@ public class LevelFadeTests
     public void Retry_TheNewLevelComesOutOfTheSameBlack_WithoutAJump()
     {
         using var host = LevelHost.StartFadedIn();
-        host.Press(InputControl.PauseButton);
+        host.Press(ButtonNames.Pause);
         Assert.True(host.Click("Pause Retry"));
         var before = host.Player();
         Assert.True(host.RunUntil(() => !before.Exists(), 60 * 3));

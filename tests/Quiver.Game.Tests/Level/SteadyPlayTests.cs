@@ -29,8 +29,8 @@ public class SteadyPlayTests
             var struck = host.Bow().CurrentArrowRef?.hit;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.World.Input.AddLook(new Vector2(MathF.Sin(i * 0.1f), MathF.Cos(i * 0.07f) * 0.5f));
-            host.World.Input.SetRaw(InputControl.FireButton, i % 50 < 35);
-            host.World.Input.SetRaw(InputControl.ZoomButton, i % 90 < 3);
+            host.World.Input.SetRaw(ButtonNames.Fire, i % 50 < 35);
+            host.World.Input.SetRaw(ButtonNames.Zoom, i % 90 < 3);
             host.Step();
             host.World.Ui.BuildDrawList(1280, 720, list);
             var spent = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -66,7 +66,7 @@ public class SteadyPlayTests
         // Opened directly, as the bench does, so the script's times match.
         using var host = GameHost.Create();
         host.Load("L1-7");
-        var player = new ScriptPlayer(InputScript.Parse(shots, "shots.txt"), new NoScreenshots());
+        var player = new ScriptPlayer(InputScript.Parse(shots, "shots.txt", ButtonNames.All), new NoScreenshots());
         var loaded = host.Time.RealTimeAsDouble;
         void RunUntil(double seconds)
         {

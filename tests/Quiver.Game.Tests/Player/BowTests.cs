@@ -26,7 +26,7 @@ public class BowTests
         var restNock = visual.UpperString!.LocalPosition;
         Assert.False(visual.NockedArrow!.ActiveSelf);
 
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.StepReal(0.5f);
         Assert.True(bow.shooting);
         Assert.InRange(bow.fireHoldMult, 0.45f, 0.55f);
@@ -45,9 +45,9 @@ public class BowTests
     {
         using var host = Level();
         var bow = host.Bow();
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.StepReal(0.6f);
-        host.Release(InputControl.FireButton);
+        host.Release(ButtonNames.Fire);
         host.StepReal(0.2f);
 
         Assert.Equal(19, bow.ammo);
@@ -64,7 +64,7 @@ public class BowTests
         using var host = Level();
         var bow = host.Bow();
         var time = host.World.Time;
-        host.Press(InputControl.FireButton);
+        host.Press(ButtonNames.Fire);
         var pressed = time.Time;
 
         Assert.True(host.RunUntil(() => bow.ammo == 19, 120));
@@ -77,7 +77,7 @@ public class BowTests
         using var host = Level();
         var bow = host.Bow();
         bow.ammo = 0;
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.StepReal(0.5f);
 
         Assert.False(bow.shooting);
@@ -89,10 +89,10 @@ public class BowTests
     {
         using var host = Level();
         var bow = host.Bow();
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.StepReal(0.4f);
         bow.shooting = false;
-        host.Release(InputControl.FireButton);
+        host.Release(ButtonNames.Fire);
         host.StepReal(0.5f);
 
         Assert.Equal(20, bow.ammo);
@@ -104,7 +104,7 @@ public class BowTests
     {
         using var host = Level();
         host.FindObject(TouchControls.FireName)!.RequireComponent<TouchButton>().Enabled = false;
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.Step(5);
 
         Assert.False(host.Player().InputComponent!.fireHold);

@@ -19,7 +19,7 @@ public class TimeScaleTests
     {
         using var host = Level();
         var time = host.World.Time;
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
         Assert.True(host.Player().bulletTimeActive);
         var start = time.Time;
 
@@ -36,9 +36,9 @@ public class TimeScaleTests
     {
         using var host = Level();
         var time = host.World.Time;
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
         host.RunUntil(() => time.TimeScale <= 0.35f, 200);
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
 
         var previous = time.TimeScale;
         var sawSnap = false;
@@ -69,7 +69,7 @@ public class TimeScaleTests
         using var host = Level();
         var time = host.World.Time;
         var player = host.Player();
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
         host.Step(60);
 
         Assert.Equal(0.35f, time.TimeScale, 4);
@@ -84,7 +84,7 @@ public class TimeScaleTests
         using var host = Level();
         var time = host.World.Time;
         var player = host.Player();
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
         host.Step(3);
         var slowed = time.TimeScale;
         var fixedStep = time.FixedDeltaTime;
@@ -107,10 +107,10 @@ public class TimeScaleTests
         using var host = LevelHost.StartFadedIn();
         for (var retry = 0; retry < 3; retry++)
         {
-            host.Press(InputControl.BulletTimeButton);
+            host.Press(ButtonNames.BulletTime);
             host.Step(20);
             Assert.True(host.World.Time.FixedDeltaTime < TimeState.DefaultFixedDeltaTime * 0.5f);
-            host.Press(InputControl.PauseButton);
+            host.Press(ButtonNames.Pause);
             Assert.True(host.Click("Pause Retry"));
             // The fade runs at normal speed, bodies falling at their normal rate.
             Assert.Equal(TimeState.DefaultFixedDeltaTime, host.World.Time.FixedDeltaTime);

@@ -43,7 +43,7 @@ public class UseTests
     {
         var (host, lever) = LevelWithLever();
         using var _ = host;
-        host.Press(InputControl.UseButton);
+        host.Press(ButtonNames.Use);
         host.Step(30);
 
         Assert.Equal(0, lever.Activated);
@@ -56,9 +56,9 @@ public class UseTests
     {
         var (host, lever) = LevelWithLever();
         using var _ = host;
-        host.Press(InputControl.UseButton);
+        host.Press(ButtonNames.Use);
         host.Step(6);
-        host.Press(InputControl.UseButton);
+        host.Press(ButtonNames.Use);
         host.Step();
 
         Assert.Equal(1, lever.PickedUp);
@@ -71,9 +71,9 @@ public class UseTests
     {
         var (host, lever) = LevelWithLever();
         using var _ = host;
-        host.Press(InputControl.UseButton);
+        host.Press(ButtonNames.Use);
         host.StepReal(0.5f);
-        host.Press(InputControl.UseButton);
+        host.Press(ButtonNames.Use);
         host.Step();
 
         Assert.Equal(0, lever.Activated);

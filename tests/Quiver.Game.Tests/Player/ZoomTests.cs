@@ -39,9 +39,9 @@ public class ZoomTests
 
         public void Hold(int frames)
         {
-            Host.Hold(InputControl.ZoomButton);
+            Host.Hold(ButtonNames.Zoom);
             Step(frames);
-            Host.Release(InputControl.ZoomButton);
+            Host.Release(ButtonNames.Zoom);
             Step();
         }
 
@@ -52,12 +52,12 @@ public class ZoomTests
     public void HoldMode_ZoomsWhileHeld_AndUnzoomsOnRelease()
     {
         using var zoom = new Zoom(Ironsights.HoldMode);
-        zoom.Host.Hold(InputControl.ZoomButton);
+        zoom.Host.Hold(ButtonNames.Zoom);
         zoom.Step(5);
         Assert.True(zoom.Player.zoomed);
         Assert.True(zoom.SliderShown);
 
-        zoom.Host.Release(InputControl.ZoomButton);
+        zoom.Host.Release(ButtonNames.Zoom);
         zoom.Step(5);
         Assert.False(zoom.Player.zoomed);
         Assert.False(zoom.SliderShown);
@@ -118,11 +118,11 @@ public class ZoomTests
         using var zoom = new Zoom(Ironsights.HoldMode);
         var player = zoom.Player;
         player.WeaponBehaviorComponent!.showZoomedCrosshair = false;
-        zoom.Host.Hold(InputControl.ZoomButton);
+        zoom.Host.Hold(ButtonNames.Zoom);
         zoom.Step(5);
         Assert.False(player.CrosshairGuiTexture!.Enabled);
 
-        zoom.Host.Release(InputControl.ZoomButton);
+        zoom.Host.Release(ButtonNames.Zoom);
         zoom.Step();
         var ended = player.zoomStopTime;
         var time = zoom.Host.World.Time;

@@ -15,7 +15,7 @@ public class EndScreenTests
     public void OutOfArrows_FadesIn_WhileTheLevelRunsOn_AndAPurchaseClosesItAtOnce()
     {
         using var host = Level();
-        host.Press(Quiver.Game.Framework.InputControl.BulletTimeButton);
+        host.Press(Quiver.Game.Framework.ButtonNames.BulletTime);
         host.Step(3);
         var scale = host.World.Time.TimeScale;
         var screen = ArrowsOverGUIManager.Instance!;

@@ -28,7 +28,7 @@ internal static class LevelScreens
                 host.StepReal(4.8f);
                 break;
             case LevelScreen.Pause:
-                host.Press(InputControl.PauseButton);
+                host.Press(ButtonNames.Pause);
                 // Shown at once; laid out, where a mouse can find its buttons, from the next frame.
                 host.Step();
                 break;

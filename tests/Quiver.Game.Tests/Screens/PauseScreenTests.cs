@@ -16,7 +16,7 @@ public class PauseScreenTests
     public void Pause_StopsTheGame_ShowsTheScreenAtOnce_AndTakesTheControls()
     {
         using var host = Level();
-        host.Press(InputControl.PauseButton);
+        host.Press(ButtonNames.Pause);
         var screen = GamePauseGUIManager.Instance!;
 
         Assert.Equal(0f, host.World.Time.TimeScale);
@@ -31,11 +31,11 @@ public class PauseScreenTests
     public void Resume_GivesBackTheControls_AndTheSlowedSpeedItHad()
     {
         using var host = Level();
-        host.Press(InputControl.BulletTimeButton);
+        host.Press(ButtonNames.BulletTime);
         host.Step(4);
         var slowed = host.World.Time.TimeScale;
         Assert.True(slowed < 1f);
-        host.Press(InputControl.PauseButton);
+        host.Press(ButtonNames.Pause);
 
         Assert.True(host.Click("Pause Resume"));
 
@@ -52,9 +52,9 @@ public class PauseScreenTests
     public void SecondPauseInput_WhileTheScreenIsUp_IsSilenced_SoTheGameStaysStopped()
     {
         using var host = Level();
-        host.Press(InputControl.PauseButton);
+        host.Press(ButtonNames.Pause);
         host.Step(3);
-        host.Press(InputControl.PauseButton);
+        host.Press(ButtonNames.Pause);
         host.Step(3);
 
         Assert.Equal(0f, host.World.Time.TimeScale);
@@ -66,7 +66,7 @@ public class PauseScreenTests
     public void PauseInputAtStoppedTime_RestoresTheSavedSpeed_ButLeavesTheScreenAndControls()
     {
         using var host = Level();
-        host.Press(InputControl.PauseButton);
+        host.Press(ButtonNames.Pause);
         var input = host.Player().InputComponent!;
         input.Enabled = false;
         input.pausePress = true;
@@ -87,9 +87,9 @@ public class PauseScreenTests
         using var host = Level();
         var player = host.Player();
         var walker = player.FPSWalkerComponent!;
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.Step(10);
-        host.Press(InputControl.PauseButton);
+        host.Press(ButtonNames.Pause);
         walker.inputY = 1f;
         walker.sprintActive = true;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 using Quiver.Game.Player;
 using Quiver.Game.Targets;
 using Quiver.Game.Tests.Level;

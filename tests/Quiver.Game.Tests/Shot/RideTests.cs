@@ -171,7 +171,7 @@ public class RideTests
         var target = host.Find<BreakableDesctruction>()!;
         host.AimAt(target.Centre);
         host.Shoot();
-        host.Press(InputControl.PauseButton);
+        host.Press(ButtonNames.Pause);
         var pause = GamePauseGUIManager.Instance!;
 
         host.StepReal(1.5f);
@@ -187,7 +187,7 @@ public class RideTests
         // On the ride the bow waits; Pause still stops the game.
         Assert.False(host.TouchLive(TouchControls.FireName));
         Assert.True(host.TouchLive(TouchControls.PauseName));
-        host.Press(InputControl.PauseButton);
+        host.Press(ButtonNames.Pause);
         Assert.True(pause.SceneObject.ActiveSelf);
         Assert.True(host.Click("Pause Resume"));
         Assert.True(host.Cinema().toggleState);
@@ -205,7 +205,7 @@ public class RideTests
     public void Skip_ReturnsTheViewAtNormalSpeed_WhileTheArrowFliesOnAndItsHitCounts(string how)
     {
         using var host = ShotHost.Level("L1");
-        host.World.Input.PointerViewButton = InputControl.FireButton;
+        host.World.Input.PointerViewButton = ButtonNames.Fire;
         var player = host.Player();
         var target = host.Find<BreakableDesctruction>()!;
         host.AimAt(target.Centre, holdSeconds: Half);
@@ -216,7 +216,7 @@ public class RideTests
 
         if (how == "Fire")
         {
-            host.Hold(InputControl.FireButton);
+            host.Hold(ButtonNames.Fire);
             host.Step();
         }
         else
@@ -232,16 +232,16 @@ public class RideTests
         // The press that ended the ride draws nothing, however long it is held.
         host.Step(30);
         Assert.False(host.Bow().ArrowNocked);
-        host.Release(InputControl.FireButton);
+        host.Release(ButtonNames.Fire);
         host.World.Input.SetPointer(new Vector2(640, 360), false);
 
         Assert.True(host.RunUntil(() => target.Shatterings > 0, 120));
         Assert.False(host.Cinema().toggleState);
         Assert.True(host.RunUntil(() => host.World.Preferences.GetInt("L1") == 1, 600));
         host.Step();
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.Step(3);
-        host.Release(InputControl.FireButton);
+        host.Release(ButtonNames.Fire);
     }
 
     [Fact]
@@ -253,7 +253,7 @@ public class RideTests
         var ammo = host.Bow().ammo;
         Assert.False(host.Cinema().toggleState);
 
-        host.Press(InputControl.FireButton);
+        host.Press(ButtonNames.Fire);
         Assert.False(host.Player().RideActive);
         Assert.Equal(RideEnd.Skipped, host.Player().LastRideEnd);
         host.StepReal(1f);
@@ -271,7 +271,7 @@ public class RideTests
         host.Wall(distance: 60f);
         var first = host.Shoot();
         host.StepReal(0.2f);
-        host.Press(InputControl.FireButton);
+        host.Press(ButtonNames.Fire);
         Assert.False(player.RideActive);
 
         host.Aim(0f, 25f);
@@ -319,10 +319,10 @@ public class RideTests
         Assert.True(host.RunUntil(() => !player.RideActive, 120));
         Assert.True(player.missMarker!.Showing);
 
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.Step(2);
         Assert.False(player.missMarker.Showing);
-        host.Release(InputControl.FireButton);
+        host.Release(ButtonNames.Fire);
     }
 
     private static void AssertNormalTimeReturns(HeadlessHost host)

@@ -54,9 +54,9 @@ internal static class ShotHost
     {
         var bow = host.Bow();
         var ammo = bow.ammo;
-        host.Hold(InputControl.FireButton);
+        host.Hold(ButtonNames.Fire);
         host.StepReal(holdSeconds);
-        host.Release(InputControl.FireButton);
+        host.Release(ButtonNames.Fire);
         Assert.True(host.RunUntil(() => bow.ammo < ammo, 60), "the bow did not shoot");
         return bow.CurrentArrowRef!;
     }
@@ -68,7 +68,7 @@ internal static class ShotHost
     {
         var bow = host.Bow();
         var ammo = bow.ammo;
-        host.Tap(InputControl.FireButton);
+        host.Tap(ButtonNames.Fire);
         Assert.True(host.RunUntil(() => bow.ammo < ammo, 60), "the bow did not shoot");
         return bow.CurrentArrowRef!;
     }

@@ -5,6 +5,7 @@ using Quiver.Game.Content.Sounds;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Flow;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 
 namespace Quiver.Game.Content.Level;
 

@@ -40,7 +40,7 @@ public static class LevelBot
             var target = Nearest(host, targets);
             if (target is null) break;
             var ammo = bow.ammo;
-            host.Hold(InputControl.FireButton);
+            host.Hold(ButtonNames.Fire);
             var previous = AimPoint(target);
             var started = host.Time.RealTime;
             while (host.Time.RealTime - started < DrawSeconds)
@@ -52,7 +52,7 @@ public static class LevelBot
                 Turn(host, look, point, velocity);
                 host.Step();
             }
-            host.Release(InputControl.FireButton);
+            host.Release(ButtonNames.Fire);
             if (!host.RunUntil(() => bow.ammo < ammo, 120)) break;
             shots++;
             // The ride follows the arrow until the shot has played out; the bow waits for it.

@@ -64,7 +64,7 @@ public static class LevelUi
         UiStyle.Text(o, "Count", new Vector2(18, 0), new Vector2(72, 44), 30, text: "0", color: UiStyle.Ink);
         var glow = UiStyle.Icon(o, "Glow", new Vector2(12, 0), 46, SpriteShape.Circle, gem.WithAlpha(0.18f), Anchor.Left);
         glow.Pivot = Anchor.Left;
-        UiStyle.Icon(o, "Gem", new Vector2(18, 0), 34, SpriteShape.Gem, gem, Anchor.Left).Pivot = Anchor.Left;
+        UiStyle.Icon(o, "Gem", new Vector2(18, 0), 34, GameIcons.Gem, gem, Anchor.Left).Pivot = Anchor.Left;
         return button;
     }
 
@@ -94,9 +94,9 @@ public static class LevelUi
     {
         var shaft = UiStyle.Child(parent, "Shaft", Vector2.Zero);
         shaft.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 2, Size = new Vector2(40, 4), Color = UiStyle.Ink, BlocksPointer = false });
-        UiStyle.Icon(parent, "Head", new Vector2(20, 0), 18, SpriteShape.Chevron, UiStyle.Gold);
-        UiStyle.Icon(parent, "Fletch 1", new Vector2(-17, 0), 14, SpriteShape.Chevron, UiStyle.Rose);
-        UiStyle.Icon(parent, "Fletch 2", new Vector2(-23, 0), 14, SpriteShape.Chevron, UiStyle.Rose);
+        UiStyle.Icon(parent, "Head", new Vector2(20, 0), 18, GameIcons.Chevron, UiStyle.Gold);
+        UiStyle.Icon(parent, "Fletch 1", new Vector2(-17, 0), 14, GameIcons.Chevron, UiStyle.Rose);
+        UiStyle.Icon(parent, "Fletch 2", new Vector2(-23, 0), 14, GameIcons.Chevron, UiStyle.Rose);
     }
 
     public static void DrawIcon(SceneObject parent, ButtonIcon icon, Vector2 at, float size, Color color)
@@ -104,7 +104,7 @@ public static class LevelUi
         switch (icon)
         {
             case ButtonIcon.Resume:
-                UiStyle.Icon(parent, "Icon", at + new Vector2(size * 0.08f, 0), size, SpriteShape.Play, color);
+                UiStyle.Icon(parent, "Icon", at + new Vector2(size * 0.08f, 0), size, GameIcons.Play, color);
                 break;
             case ButtonIcon.Retry:
                 {
@@ -120,7 +120,7 @@ public static class LevelUi
                         FillAmount = 0.75f,
                         BlocksPointer = false,
                     });
-                    var head = UiStyle.Icon(arc, "Head", new Vector2(-size * 0.42f, -size * 0.1f), size * 0.5f, SpriteShape.Chevron, color);
+                    var head = UiStyle.Icon(arc, "Head", new Vector2(-size * 0.42f, -size * 0.1f), size * 0.5f, GameIcons.Chevron, color);
                     head.IconRotation = -90f;
                     break;
                 }
@@ -128,7 +128,7 @@ public static class LevelUi
                 {
                     var house = UiStyle.Child(parent, "Icon", at);
                     house.AddComponent(new Widget { Size = new Vector2(size), BlocksPointer = false });
-                    var roof = UiStyle.Icon(house, "Roof", new Vector2(0, -size * 0.22f), size * 0.95f, SpriteShape.Chevron, color);
+                    var roof = UiStyle.Icon(house, "Roof", new Vector2(0, -size * 0.22f), size * 0.95f, GameIcons.Chevron, color);
                     roof.IconRotation = -90f;
                     var body = UiStyle.Child(house, "Body", new Vector2(0, size * 0.22f));
                     body.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 3, Size = new Vector2(size * 0.62f, size * 0.5f), Color = color, BlocksPointer = false });

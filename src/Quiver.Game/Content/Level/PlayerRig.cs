@@ -8,6 +8,7 @@ using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Sounds;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 using Quiver.Game.Player;
 
 namespace Quiver.Game.Content.Level;

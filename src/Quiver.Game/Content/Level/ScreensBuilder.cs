@@ -69,8 +69,8 @@ public static class ScreensBuilder
         mark.OutlineColor = UiStyle.Ink.WithAlpha(0.8f);
         mark.OutlineWidth = 4;
         // A cross on the red disc, two chevrons point to point: the shot that went wrong.
-        UiStyle.Icon(mark.SceneObject, "Cross Left", new Vector2(-9, 0), 46, SpriteShape.Chevron, UiStyle.Ink);
-        UiStyle.Icon(mark.SceneObject, "Cross Right", new Vector2(9, 0), 46, SpriteShape.Chevron, UiStyle.Ink).IconRotation = 180f;
+        UiStyle.Icon(mark.SceneObject, "Cross Left", new Vector2(-9, 0), 46, GameIcons.Chevron, UiStyle.Ink);
+        UiStyle.Icon(mark.SceneObject, "Cross Right", new Vector2(9, 0), 46, GameIcons.Chevron, UiStyle.Ink).IconRotation = 180f;
         UiStyle.Text(panel, "Title", new Vector2(0, -62), new Vector2(580, 70), UiStyle.TitleSize * 0.8f, key: "screen.game_over", color: UiStyle.Rose);
         UiStyle.Text(panel, "Reason", new Vector2(0, 10), new Vector2(560, 40), UiStyle.BodySize, key: "screen.dancer_hit", color: UiStyle.InkSoft);
 
@@ -117,7 +117,7 @@ public static class ScreensBuilder
         var panel = LevelUi.Panel(screen, "Panel", new Vector2(620, 400), 2).SceneObject;
         for (var i = -1; i <= 1; i++)
         {
-            var star = UiStyle.Icon(panel, "Star", new Vector2(i * 92, i == 0 ? -150 : -132), i == 0 ? 96 : 72, SpriteShape.Star, UiStyle.Gold);
+            var star = UiStyle.Icon(panel, "Star", new Vector2(i * 92, i == 0 ? -150 : -132), i == 0 ? 96 : 72, GameIcons.Star, UiStyle.Gold);
             star.SceneObject.AddComponent(new TweenScale { From = Vector3.One, To = new Vector3(1.12f, 1.12f, 1f), Duration = 0.6f + 0.1f * i, Style = TweenStyle.PingPong, Curve = TweenCurve.EaseInOut, IgnoreTimeScale = true });
         }
         UiStyle.Text(panel, "Title", new Vector2(0, -50), new Vector2(560, 76), UiStyle.TitleSize * 0.75f, key: "screen.level_complete", color: UiStyle.Gold);
@@ -129,8 +129,10 @@ public static class ScreensBuilder
         for (var i = 0; i < 36; i++)
         {
             var at = new Vector2(random.Next(-620, 620), random.Next(-300, 360));
-            UiStyle.Icon(lights, "Light", at, 10 + random.Next(0, 22), i % 3 == 0 ? SpriteShape.Circle : SpriteShape.Star,
-                (i % 4 == 0 ? UiStyle.Ink : UiStyle.Gold).WithAlpha(0.9f));
+            var size = 10 + random.Next(0, 22);
+            var color = (i % 4 == 0 ? UiStyle.Ink : UiStyle.Gold).WithAlpha(0.9f);
+            if (i % 3 == 0) UiStyle.Icon(lights, "Light", at, size, SpriteShape.Circle, color);
+            else UiStyle.Icon(lights, "Light", at, size, GameIcons.Star, color);
         }
         lights.AddComponent(new ScreenSparkles());
         lights.SetActive(false);
@@ -174,10 +176,10 @@ public static class ScreensBuilder
         var badge = UiStyle.PanelBox(o, "Balance", new Vector2(-14, 14), new Vector2(84, 40), UiStyle.Night.WithAlpha(0.85f), Anchor.TopRight, radius: 20);
         badge.Pivot = Anchor.TopRight;
         UiStyle.Text(badge.SceneObject, "Count", new Vector2(12, 0), new Vector2(44, 34), 24, text: "0", color: UiStyle.Ink);
-        UiStyle.Icon(badge.SceneObject, "Gem", new Vector2(8, 0), 22, SpriteShape.Gem, gem, Anchor.Left).Pivot = Anchor.Left;
+        UiStyle.Icon(badge.SceneObject, "Gem", new Vector2(8, 0), 22, GameIcons.Gem, gem, Anchor.Left).Pivot = Anchor.Left;
         var glow = UiStyle.Icon(o, "Glow", new Vector2(0, -22), 84, SpriteShape.Circle, gem.WithAlpha(0.2f));
         // The gem sits in its glow, so dimming the glow dims both.
-        UiStyle.Icon(glow.SceneObject, "Gem", Vector2.Zero, 60, SpriteShape.Gem, gem);
+        UiStyle.Icon(glow.SceneObject, "Gem", Vector2.Zero, 60, GameIcons.Gem, gem);
         var offer = UiStyle.Text(o, "Offer", new Vector2(0, 52), new Vector2(250, 52), 21, key: key, color: UiStyle.Ink);
         offer.Wrap = true;
         offer.ShrinkToFit = true;

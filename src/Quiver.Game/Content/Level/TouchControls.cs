@@ -30,9 +30,9 @@ public static class TouchControls
         // The slider is canvas UI: the rig is its root too, drawn under the HUD.
         rigObject.AddComponent(new UiRoot { Depth = 5 });
 
-        Button(rigObject, FireName, InputControl.FireButton, "touch.fire", Anchor.BottomRight, new Vector2(-132, -132), 72f, 26f);
-        Button(rigObject, ZoomName, InputControl.ZoomButton, "touch.zoom", Anchor.BottomRight, new Vector2(-292, -96), 50f, 20f);
-        Button(rigObject, PauseName, InputControl.PauseButton, "touch.pause", Anchor.TopLeft, new Vector2(58, 58), 38f, 15f);
+        Button(rigObject, FireName, ButtonNames.Fire, "touch.fire", Anchor.BottomRight, new Vector2(-132, -132), 72f, 26f);
+        Button(rigObject, ZoomName, ButtonNames.Zoom, "touch.zoom", Anchor.BottomRight, new Vector2(-292, -96), 50f, 20f);
+        Button(rigObject, PauseName, ButtonNames.Pause, "touch.pause", Anchor.TopLeft, new Vector2(58, 58), 38f, 15f);
 
         var (zoom, slider) = ZoomSlider(rigObject);
         return new Parts(rig, zoom, slider);

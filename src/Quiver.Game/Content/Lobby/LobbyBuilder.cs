@@ -174,11 +174,11 @@ public static class LobbyBuilder
         var spinner = UiStyle.Child(o, "Spinner", Vector2.Zero);
         spinner.AddComponent<SpinnerDummy>();
         var disc = spinner.AddComponent(new Sprite { Shape = SpriteShape.Circle, Size = new Vector2(70), Color = UiStyle.Gold, BlocksPointer = false });
-        UiStyle.Icon(spinner, "Play", new Vector2(4, 0), 34, SpriteShape.Play, UiStyle.Night);
+        UiStyle.Icon(spinner, "Play", new Vector2(4, 0), 34, GameIcons.Play, UiStyle.Night);
         spinner.AddComponent(new TweenScale { From = Vector3.One, To = new Vector3(1.14f, 1.14f, 1), Duration = 0.55f, Style = TweenStyle.PingPong, Curve = TweenCurve.EaseInOut, IgnoreTimeScale = true }).PlayForward();
         _ = disc;
 
-        var lockIcon = UiStyle.Icon(o, "Lock", Vector2.Zero, 40, SpriteShape.Lock, UiStyle.InkSoft);
+        var lockIcon = UiStyle.Icon(o, "Lock", Vector2.Zero, 40, GameIcons.Lock, UiStyle.InkSoft);
         o.AddComponent(new LockedLook { LockIcon = lockIcon.SceneObject });
         return o;
     }
@@ -200,9 +200,9 @@ public static class LobbyBuilder
 
     private static void Footer(SceneObject ui)
     {
-        UiStyle.PillButton(ui, "Rate Us", new Vector2(64, -116), new Vector2(300, 62), UiStyle.Ember, key: "menu.rate_us", icon: SpriteShape.Star, anchor: Anchor.BottomLeft)
+        UiStyle.PillButton(ui, "Rate Us", new Vector2(64, -116), new Vector2(300, 62), UiStyle.Ember, key: "menu.rate_us", icon: GameIcons.Star, anchor: Anchor.BottomLeft)
             .Target!.Pivot = Anchor.BottomLeft;
-        UiStyle.PillButton(ui, "More Games", new Vector2(64, -40), new Vector2(300, 62), UiStyle.Dusk, key: "menu.more_games", icon: SpriteShape.Chevron, anchor: Anchor.BottomLeft)
+        UiStyle.PillButton(ui, "More Games", new Vector2(64, -40), new Vector2(300, 62), UiStyle.Dusk, key: "menu.more_games", icon: GameIcons.Chevron, anchor: Anchor.BottomLeft)
             .Target!.Pivot = Anchor.BottomLeft;
     }
 
@@ -218,7 +218,7 @@ public static class LobbyBuilder
         cover.Pivot = list.Pivot;
         cover.Depth = 10;
         UiStyle.Text(cover.SceneObject, "Text", new Vector2(0, 40), new Vector2(500, 50), UiStyle.HeadingSize * 0.8f, key: "menu.please_wait", color: UiStyle.InkSoft);
-        var dot = UiStyle.Icon(cover.SceneObject, "Pulse", new Vector2(0, -40), 54, SpriteShape.Star, UiStyle.Gold);
+        var dot = UiStyle.Icon(cover.SceneObject, "Pulse", new Vector2(0, -40), 54, GameIcons.Star, UiStyle.Gold);
         dot.SceneObject.AddComponent(new TweenScale { From = new Vector3(0.8f, 0.8f, 1), To = new Vector3(1.15f, 1.15f, 1), Duration = 0.5f, Style = TweenStyle.PingPong, Curve = TweenCurve.EaseInOut }).PlayForward();
         cover.SceneObject.AddComponent(new WaitingMenu { scroll = list });
     }

@@ -3,6 +3,7 @@ using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
+using Quiver.Game.Framework.Dormant;
 
 namespace Quiver.Game.Content.Templates;
 

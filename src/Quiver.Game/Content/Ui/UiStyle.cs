@@ -101,7 +101,7 @@ public static class UiStyle
 
     /// <summary>A pill-shaped button with a label (and optionally an icon to its left).</summary>
     public static Button PillButton(SceneObject parent, string name, Vector2 position, Vector2 size, Color color,
-        string? key = null, string text = "", SpriteShape icon = SpriteShape.Rectangle, Anchor anchor = Anchor.Center)
+        string? key = null, string text = "", IconShape? icon = null, Anchor anchor = Anchor.Center)
     {
         var o = Child(parent, name, position);
         var face = o.AddComponent(new Sprite
@@ -115,14 +115,22 @@ public static class UiStyle
             OutlineWidth = 2f,
         });
         var button = o.AddComponent(new Button { Target = face });
-        var hasIcon = icon != SpriteShape.Rectangle;
-        if (hasIcon) Icon(o, "Icon", new Vector2(size.Y * 0.55f, 0), size.Y * 0.45f, icon, Ink, Anchor.Left);
+        var hasIcon = icon is not null;
+        if (icon is not null) Icon(o, "Icon", new Vector2(size.Y * 0.55f, 0), size.Y * 0.45f, icon, Ink, Anchor.Left);
         var textLeft = hasIcon ? size.Y * 0.5f : 0f;
         Text(o, "Label", new Vector2(textLeft / 2, 0), new Vector2(size.X - textLeft - size.Y * 0.5f, size.Y * 0.8f), size.Y * 0.42f, key, text);
         return button;
     }
 
-    /// <summary>An icon drawn in code (gem, star, lock, play, chevron).</summary>
+    /// <summary>One of the game's icons (<see cref="GameIcons"/>) in a square of <paramref name="size"/>.</summary>
+    public static Sprite Icon(SceneObject parent, string name, Vector2 position, float size, IconShape icon, Color color, Anchor anchor = Anchor.Center)
+    {
+        var sprite = Icon(parent, name, position, size, SpriteShape.Rectangle, color, anchor);
+        sprite.Icon = icon;
+        return sprite;
+    }
+
+    /// <summary>A plain shape as small as an icon: a dot or a ring.</summary>
     public static Sprite Icon(SceneObject parent, string name, Vector2 position, float size, SpriteShape shape, Color color, Anchor anchor = Anchor.Center)
     {
         var o = Child(parent, name, position);
@@ -133,7 +141,7 @@ public static class UiStyle
     public static Label GemCounter(SceneObject parent, string name, Vector2 position, Color gem, Anchor anchor = Anchor.Center)
     {
         var pill = PanelBox(parent, name, position, new Vector2(150, 54), Panel, anchor, radius: 27f);
-        Icon(pill.SceneObject, "Gem", new Vector2(30, 0), 34, SpriteShape.Gem, gem, Anchor.Left);
+        Icon(pill.SceneObject, "Gem", new Vector2(30, 0), 34, GameIcons.Gem, gem, Anchor.Left);
         return Text(pill.SceneObject, "Count", new Vector2(22, 0), new Vector2(80, 44), 30, text: "0", color: Ink);
     }
 

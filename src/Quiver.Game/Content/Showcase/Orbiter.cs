@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Engine.Demo;
+namespace Quiver.Game.Content.Showcase;
 
 /// <summary>Flies its object round a point in scaled time, bobbing as it goes, and faces the way it flies.</summary>
 public sealed class Orbiter : Behaviour
@@ -20,13 +20,13 @@ public sealed class Orbiter : Behaviour
     /// <summary>Where on the circle it starts, in degrees.</summary>
     public float StartAngle { get; set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _angle = float.DegreesToRadians(StartAngle);
         Place();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _angle += float.DegreesToRadians(DegreesPerSecond) * World.Time.DeltaTime;
         if (_angle > MathF.Tau) _angle -= MathF.Tau;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>A non-player character's mind: faction, whether it follows the player, and whether the player stands behind it.</summary>
 public sealed class AI : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>The level's non-player characters; followers move where the player points. Archery levels have none.</summary>
 public sealed class NPCRegistry : Behaviour

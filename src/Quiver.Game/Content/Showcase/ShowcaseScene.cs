@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Quiver.Engine.Audio;
+using Quiver.Engine.Demo;
 using Quiver.Engine.Effects;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
+using Quiver.Game.Content.Ui;
+using Quiver.Game.Framework;
 
-namespace Quiver.Engine.Demo;
+namespace Quiver.Game.Content.Showcase;
 
 /// <summary>
 /// Everything the engine draws, in one view: a lit archery range at golden hour with a target taking
@@ -42,7 +45,7 @@ public static class ShowcaseScene
 
         var crosshair = scene.Add("Crosshair");
         crosshair.Transform.Position = new Vector3(0.5f, 0.5f, 10f);
-        crosshair.AddComponent(new ScreenTexture { Texture = DemoTextures.Crosshair(), PixelInset = new UiRect(-24, -24, 48, 48) });
+        crosshair.AddComponent(new ScreenTexture { Texture = ShowcaseTextures.Crosshair(), PixelInset = new UiRect(-24, -24, 48, 48) });
 
         var hint = scene.Add("Hint");
         hint.Transform.Position = new Vector3(0.5f, 0f, 11f);
@@ -256,9 +259,9 @@ public static class ShowcaseScene
         var p = panel.SceneObject;
 
         Text(p, "Buttons Heading", new Vector2(24, 16), new Vector2(316, 30), 18f, "Buttons", InkSoft);
-        var play = PillButton(p, "Play", new Vector2(24, 52), new Vector2(152, 54), Ember, "Play", SpriteShape.Play);
+        var play = PillButton(p, "Play", new Vector2(24, 52), new Vector2(152, 54), Ember, "Play", GameIcons.Play);
         play.OnClick.Add(() => sparks.Emit(80));
-        var locked = PillButton(p, "Locked", new Vector2(188, 52), new Vector2(152, 54), new Color(0.30f, 0.36f, 0.52f), "Locked", SpriteShape.Lock);
+        var locked = PillButton(p, "Locked", new Vector2(188, 52), new Vector2(152, 54), new Color(0.30f, 0.36f, 0.52f), "Locked", GameIcons.Lock);
         locked.IsEnabled = false;
 
         Text(p, "Slider Heading", new Vector2(24, 126), new Vector2(200, 30), 18f, "Draw strength", InkSoft);
@@ -315,7 +318,7 @@ public static class ShowcaseScene
                 Color = i % 2 == 0 ? new Color(1, 1, 1, 0.10f) : new Color(1, 1, 1, 0.05f),
             });
             row.SceneObject.AddComponent(new Button());
-            Icon(row.SceneObject, new Vector2(16, 0), 22f, i < 3 ? SpriteShape.Star : SpriteShape.Gem, i < 3 ? Gold : new Color(0.45f, 0.70f, 1f), Anchor.Left);
+            Icon(row.SceneObject, new Vector2(16, 0), 22f, i < 3 ? GameIcons.Star : GameIcons.Gem, i < 3 ? Gold : new Color(0.45f, 0.70f, 1f), Anchor.Left);
             Text(row.SceneObject, "Name", new Vector2(52, 0), new Vector2(size.X - 80, rowHeight), 22f, LanguageNames[i], Ink, Anchor.Left, HorizontalAlign.Left);
         }
 
@@ -338,12 +341,12 @@ public static class ShowcaseScene
     {
         var rig = scene.Add("Touch Rig");
         rig.AddComponent(new TouchRig());
-        Touch(rig, "Fire", "Fire", Anchor.BottomRight, new Vector2(-118, -118), 70f, 26f, new Color(1f, 0.40f, 0.16f, 0.62f));
-        Touch(rig, "Zoom", "Zoom", Anchor.BottomRight, new Vector2(-268, -84), 46f, 19f, new Color(1, 1, 1, 0.22f));
-        Touch(rig, "Bullet Time", "Bullet Time", Anchor.BottomRight, new Vector2(-246, -222), 46f, 13f, new Color(0.45f, 0.70f, 1f, 0.30f));
+        Touch(rig, ButtonNames.Fire, "Fire", Anchor.BottomRight, new Vector2(-118, -118), 70f, 26f, new Color(1f, 0.40f, 0.16f, 0.62f));
+        Touch(rig, ButtonNames.Zoom, "Zoom", Anchor.BottomRight, new Vector2(-268, -84), 46f, 19f, new Color(1, 1, 1, 0.22f));
+        Touch(rig, ButtonNames.BulletTime, "Bullet Time", Anchor.BottomRight, new Vector2(-246, -222), 46f, 13f, new Color(0.45f, 0.70f, 1f, 0.30f));
         // Shown disabled: dimmed, and the name reports nothing while it is.
-        Touch(rig, "Use", "Use", Anchor.BottomRight, new Vector2(-96, -270), 42f, 19f, new Color(1, 1, 1, 0.22f)).Enabled = false;
-        Touch(rig, "Pause", "Pause", Anchor.TopRight, new Vector2(-58, 58), 36f, 15f, new Color(1, 1, 1, 0.22f));
+        Touch(rig, ButtonNames.Use, "Use", Anchor.BottomRight, new Vector2(-96, -270), 42f, 19f, new Color(1, 1, 1, 0.22f)).Enabled = false;
+        Touch(rig, ButtonNames.Pause, "Pause", Anchor.TopRight, new Vector2(-58, 58), 36f, 15f, new Color(1, 1, 1, 0.22f));
     }
 
     private static TouchButton Touch(SceneObject rig, string name, string label, Anchor anchor, Vector2 position, float radius, float fontSize, Color color)
@@ -364,7 +367,7 @@ public static class ShowcaseScene
         });
     }
 
-    private static Button PillButton(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, string text, SpriteShape icon)
+    private static Button PillButton(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, string text, IconShape icon)
     {
         var o = Child(parent, name, position);
         var face = o.AddComponent(new Sprite
@@ -399,8 +402,8 @@ public static class ShowcaseScene
             EffectDistance = 1.5f,
         });
 
-    private static void Icon(SceneObject parent, Vector2 position, float size, SpriteShape shape, Color color, Anchor anchor) =>
-        Child(parent, shape.ToString(), position).AddComponent(new Sprite { Shape = shape, Size = new Vector2(size), Anchor = anchor, Color = color, BlocksPointer = false });
+    private static void Icon(SceneObject parent, Vector2 position, float size, IconShape icon, Color color, Anchor anchor) =>
+        Child(parent, icon.Name, position).AddComponent(new Sprite { Icon = icon, Size = new Vector2(size), Anchor = anchor, Color = color, BlocksPointer = false });
 
     private static SceneObject Child(SceneObject parent, string name, Vector2 position)
     {

@@ -1,7 +1,7 @@
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>A weapon lying in the level; the crosshair shows its texture over it.</summary>
 public sealed class WeaponPickup : Behaviour

@@ -3,10 +3,10 @@ using Quiver.Engine;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>A character's hit points. A killing blow may slow time for a moment, by chance.</summary>
-public sealed class CharacterDamage : Behaviour
+public sealed class CharacterDamage : Behaviour, IDamageable
 {
     public float hitPoints = 100f;
     public bool dead;
@@ -32,5 +32,15 @@ public sealed class CharacterDamage : Behaviour
         FPSPlayerComponent ??= World.MainCamera?.GetComponent<CameraControl>()?.FPSPlayerComponent;
         if (isPlayer && FPSPlayerComponent.Exists() && sloMoDeathChance > 0 && World.Random.NextSingle() < sloMoDeathChance)
             FPSPlayerComponent.StartSequence(FPSPlayerComponent.ActivateBulletTime(sloMoDeathTime));
+    }
+
+    DamageReceiverKind IDamageable.Kind => DamageReceiverKind.Character;
+
+    /// <summary>An arrow hurts a character only while its mind is on.</summary>
+    bool IDamageable.TakeDamage(in DamageHit hit)
+    {
+        if (GetComponent<AI>() is not { Enabled: true }) return false;
+        ApplyDamage(hit.Amount, hit.Direction, hit.AttackerPosition, hit.Attacker, isPlayer: true, isExplosion: false, hitBody: null, bodyForce: 0f);
+        return true;
     }
 }

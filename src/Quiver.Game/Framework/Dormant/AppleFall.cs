@@ -2,10 +2,10 @@ using Quiver.Engine.Audio;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>An apple on a branch: the first hit lets it fall, with its sound. It ignores how hard it was hit.</summary>
-public sealed class AppleFall : Behaviour
+public sealed class AppleFall : Behaviour, IDamageable
 {
     public bool fallen;
     public AudioClip? fallSound;
@@ -21,5 +21,13 @@ public sealed class AppleFall : Behaviour
             body.WakeUp();
         }
         if (fallSound is not null && GetComponent<AudioSource>() is { } source) source.PlayOneShot(fallSound);
+    }
+
+    DamageReceiverKind IDamageable.Kind => DamageReceiverKind.Apple;
+
+    bool IDamageable.TakeDamage(in DamageHit hit)
+    {
+        ApplyDamage(hit.Amount);
+        return true;
     }
 }

@@ -4,26 +4,33 @@ using Quiver.Engine.Effects;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
-using Quiver.Engine.Tests.Support;
 using Quiver.Engine.Ui;
+using Quiver.Game.Content;
+using Quiver.Game.Content.Showcase;
+using Quiver.Game.Flow;
+using Quiver.Game.Framework;
+using Quiver.Game.Tests.Support;
 
-namespace Quiver.Engine.Tests.Demo;
+namespace Quiver.Game.Tests.Showcase;
 
 public class ShowcaseSceneTests
 {
     private static HeadlessHost Showcase(float seconds = 2f)
     {
-        var host = new HeadlessHost(new BuildList(DemoScenes.All));
-        host.World.Input.PointerViewButton = "Fire";
+        var host = new HeadlessHost(new BuildList([ShowcaseScene.Definition]));
+        host.World.Input.PointerViewButton = ButtonNames.Fire;
         host.Load(ShowcaseScene.Name);
         host.StepReal(seconds);
         return host;
     }
 
     [Fact]
-    public void Showcase_IsTheDemoSceneAfterTheSandbox()
+    public void Showcase_IsTheDemoSceneAfterTheSandbox_AfterEverythingTheGamePlays()
     {
-        Assert.Equal([DemoScenes.SandboxName, ShowcaseScene.Name], DemoScenes.All.Select(s => s.Name));
+        var scenes = GameScenes.Create(GameHost.ShippedCatalogue);
+        var sandbox = scenes.IndexOf(DemoScenes.SandboxName);
+        Assert.True(sandbox > scenes.IndexOf(Init.LobbyScene), "the demo scenes come after the lobby");
+        Assert.Equal(sandbox + 1, scenes.IndexOf(ShowcaseScene.Name));
     }
 
     [Fact]

@@ -2,10 +2,10 @@ using Quiver.Engine;
 using Quiver.Engine.Effects;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>A barrel or crate that detonates once its hit points are gone.</summary>
-public sealed class ExplosiveObject : Behaviour
+public sealed class ExplosiveObject : Behaviour, IDamageable
 {
     public float hitPoints = 1f;
     public bool detonated;
@@ -22,5 +22,13 @@ public sealed class ExplosiveObject : Behaviour
         detonated = true;
         GetComponent<ParticleSystem>()?.Emit(40);
         World.Destroy(SceneObject, 0.1f);
+    }
+
+    DamageReceiverKind IDamageable.Kind => DamageReceiverKind.Explosive;
+
+    bool IDamageable.TakeDamage(in DamageHit hit)
+    {
+        ApplyDamage(hit.Amount);
+        return true;
     }
 }

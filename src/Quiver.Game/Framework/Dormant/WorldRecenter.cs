@@ -1,6 +1,6 @@
 using Quiver.Engine.Scene;
 
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>
 /// Keeps a far-walking player near the origin by shifting the world. Archery levels are small and the player

@@ -1,4 +1,4 @@
-namespace Quiver.Game.Framework;
+namespace Quiver.Game.Framework.Dormant;
 
 /// <summary>Shows the player's thirst.</summary>
 public sealed class ThirstText : StatText

@@ -1,7 +1,7 @@
 using Quiver.Engine.Effects;
 using Quiver.Engine.Scene;
 
-namespace Quiver.Engine.Demo;
+namespace Quiver.Game.Content.Showcase;
 
 /// <summary>Throws a burst of particles from the system on its object every so often, in scaled time.</summary>
 public sealed class BurstEmitter : Behaviour
@@ -17,11 +17,11 @@ public sealed class BurstEmitter : Behaviour
     /// <summary>Seconds before the first burst.</summary>
     public float FirstDelay { get; set; } = 0.2f;
 
-    protected internal override void Awake() => _system = GetComponent<ParticleSystem>();
+    protected override void Awake() => _system = GetComponent<ParticleSystem>();
 
-    protected internal override void Start() => _wait = FirstDelay;
+    protected override void Start() => _wait = FirstDelay;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_system is null) return;
         _wait -= World.Time.DeltaTime;
