@@ -16,6 +16,7 @@ public static class GameContent
     {
         var world = scene.World;
         Screens.NoticeToast.AddTo(scene);
+        Ads.AdOverlays.AddTo(scene);
         var localization = world.Ui.Localization;
         if (localization.Table is not null) return;
         try

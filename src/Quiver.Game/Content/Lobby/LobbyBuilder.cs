@@ -12,7 +12,8 @@ namespace Quiver.Game.Content.Lobby;
 
 /// <summary>
 /// Builds the lobby scene "Menu": a night-blue backdrop with the title and gem balances, the scrollable grid
-/// of level buttons, the loading panel, the waiting screen, the reward countdown and the lobby music.
+/// of level buttons, the loading panel, the waiting screen, the reward countdown, the reward offers and the
+/// lobby music.
 /// </summary>
 public static class LobbyBuilder
 {
@@ -26,14 +27,16 @@ public static class LobbyBuilder
         GameContent.Prepare(scene);
         var levelCount = Math.Max(1, world.BuildList.IndexOf(Init.LobbyScene) - 1);
 
-        var ui = scene.Add(UiStyle.Root("Lobby UI", 0));
-        Backdrop(ui);
+        var root = scene.Add(UiStyle.Root("Lobby UI", 0));
+        Backdrop(root);
+        var ui = LobbyRewards.Layout(root);
         Header(ui, world);
 
         var list = LevelList(ui, levelCount, out var buttons, out var slider);
         var loading = LoadingPanel(ui);
         Footer(ui);
         WaitingScreen(ui, list);
+        LobbyRewards.Build(scene, ui, list.SceneObject, slider.SceneObject);
 
         var manager = scene.Add("Levels Manager");
         manager.AddComponent(new LevelsManager
@@ -103,7 +106,7 @@ public static class LobbyBuilder
     private static Sprite LevelList(SceneObject ui, int levels, out SceneObject[] buttons, out Slider slider)
     {
         var viewHeight = LobbyLayout.ViewHeight(levels);
-        var panel = UiStyle.PanelBox(ui, "Level List", new Vector2(-48, 0), new Vector2(LobbyLayout.ViewWidth + 90, viewHeight + 92), anchor: Anchor.Right);
+        var panel = UiStyle.PanelBox(ui, "ScrollView", new Vector2(-48, 0), new Vector2(LobbyLayout.ViewWidth + 90, viewHeight + 92), anchor: Anchor.Right);
         panel.Pivot = Anchor.Right;
         UiStyle.Text(panel.SceneObject, "Heading", new Vector2(0, 14), new Vector2(400, 40), 30, key: "menu.select_level", color: UiStyle.Ink, anchor: Anchor.Top)
             .Pivot = Anchor.Top;
@@ -122,7 +125,7 @@ public static class LobbyBuilder
             buttons[k] = LevelButton(content, k + 1, position);
         }
 
-        var track = UiStyle.Child(panel.SceneObject, "Scroll Bar", new Vector2(LobbyLayout.ViewWidth / 2 + 14, 30));
+        var track = UiStyle.Child(panel.SceneObject, "ScrollViewSlider", new Vector2(LobbyLayout.ViewWidth / 2 + 14, 30));
         track.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 6, Size = new Vector2(12, viewHeight), Color = UiStyle.Ink.WithAlpha(0.12f) });
         var thumb = UiStyle.Child(track, "Thumb", Vector2.Zero);
         var thumbSprite = thumb.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 8, Size = new Vector2(18, 64), Color = UiStyle.Gold });
