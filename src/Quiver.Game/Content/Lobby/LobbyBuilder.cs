@@ -184,9 +184,10 @@ public static class LobbyBuilder
 
     private static void Footer(SceneObject ui)
     {
-        UiStyle.PillButton(ui, "Rate Us", new Vector2(64, -116), new Vector2(300, 62), UiStyle.Ember, key: "menu.rate_us", icon: SpriteShape.Star, anchor: Anchor.BottomLeft)
+        // One row under the reward offers, a button under each.
+        UiStyle.PillButton(ui, "Rate Us", new Vector2(64, -40), new Vector2(LobbyRewards.OfferSize.X, 56), UiStyle.Ember, key: "menu.rate_us", anchor: Anchor.BottomLeft)
             .Target!.Pivot = Anchor.BottomLeft;
-        UiStyle.PillButton(ui, "More Games", new Vector2(64, -40), new Vector2(300, 62), UiStyle.Dusk, key: "menu.more_games", icon: SpriteShape.Chevron, anchor: Anchor.BottomLeft)
+        UiStyle.PillButton(ui, "More Games", new Vector2(64 + LobbyRewards.OfferSize.X + 14, -40), new Vector2(LobbyRewards.OfferSize.X, 56), UiStyle.Dusk, key: "menu.more_games", anchor: Anchor.BottomLeft)
             .Target!.Pivot = Anchor.BottomLeft;
     }
 

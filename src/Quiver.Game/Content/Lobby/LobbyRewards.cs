@@ -16,7 +16,7 @@ namespace Quiver.Game.Content.Lobby;
 public static class LobbyRewards
 {
     public const float OfferTop = 336f;
-    public static readonly Vector2 OfferSize = new(176, 190);
+    public static readonly Vector2 OfferSize = new(176, 176);
     public static readonly Vector2 DialogSize = new(600, 400);
 
     /// <summary>Everything of the lobby but its sky, in a group that the banner's clearance shortens from below.</summary>
@@ -117,22 +117,22 @@ public static class LobbyRewards
         card.OutlineColor = gemColor.WithAlpha(0.55f);
         var button = card.SceneObject.AddComponent(new Button { Target = card, DisabledTint = new Color(0.8f, 0.82f, 0.9f, 0.9f) });
 
-        var gem = UiStyle.Icon(card.SceneObject, colour + "GemSprite", new Vector2(-22, -32), 76, SpriteShape.Gem, gemColor);
+        var gem = UiStyle.Icon(card.SceneObject, colour + "GemSprite", new Vector2(-26, -26), 70, SpriteShape.Gem, gemColor);
         gem.SceneObject.AddComponent(new TweenScale { From = Vector3.One, To = new Vector3(1.15f, 1.15f, 1), Duration = 0.6f, Style = TweenStyle.PingPong, Curve = TweenCurve.EaseInOut, IgnoreTimeScale = true });
-        UiStyle.Text(card.SceneObject, "Amount", new Vector2(44, -32), new Vector2(70, 48), 34, text: "+" + gems.ToString(System.Globalization.CultureInfo.InvariantCulture), color: UiStyle.Ink);
+        UiStyle.Text(card.SceneObject, "Amount", new Vector2(40, -26), new Vector2(70, 48), 34, text: "+" + gems.ToString(System.Globalization.CultureInfo.InvariantCulture), color: UiStyle.Ink);
 
         // The video sign: a play mark in a disc, tucked under the gem.
-        var gemAdd = UiStyle.Icon(card.SceneObject, colour + "GemAddSprite", new Vector2(8, 10), 38, SpriteShape.Circle, gemColor);
+        var gemAdd = UiStyle.Icon(card.SceneObject, colour + "GemAddSprite", new Vector2(4, 12), 36, SpriteShape.Circle, gemColor);
         gemAdd.OutlineColor = UiStyle.Ink;
         gemAdd.OutlineWidth = 2;
         UiStyle.Icon(gemAdd.SceneObject, "Play", new Vector2(2, 0), 16, SpriteShape.Play, UiStyle.Ink);
 
-        var ready = UiStyle.Text(card.SceneObject, colour + "AdLabelIndicator", new Vector2(0, 62), new Vector2(160, 48), UiStyle.SmallSize, key: "ads.watch_offer", color: UiStyle.Gold);
+        var ready = UiStyle.Text(card.SceneObject, colour + "AdLabelIndicator", new Vector2(0, 56), new Vector2(160, 48), UiStyle.SmallSize, key: "ads.watch_offer", color: UiStyle.Gold);
         ready.Wrap = true;
-        var loading = UiStyle.Text(card.SceneObject, colour + "AdLabelIndicatorLoading", new Vector2(0, 62), new Vector2(160, 48), UiStyle.SmallSize * 0.9f, key: "ads.finding_video", color: UiStyle.InkSoft);
+        var loading = UiStyle.Text(card.SceneObject, colour + "AdLabelIndicatorLoading", new Vector2(0, 56), new Vector2(160, 48), UiStyle.SmallSize * 0.9f, key: "ads.finding_video", color: UiStyle.InkSoft);
         loading.Wrap = true;
 
-        var star = UiStyle.Icon(container, "Star", new Vector2(OfferSize.X - 14, 12), 44, SpriteShape.Star, UiStyle.Gold).SceneObject;
+        var star = UiStyle.Icon(container, "Star", new Vector2(OfferSize.X - 20, 20), 30, SpriteShape.Star, UiStyle.Gold).SceneObject;
         star.GetComponent<Widget>()!.Anchor = Anchor.TopLeft;
         star.AddComponent(new TweenScale { From = new Vector3(0.85f, 0.85f, 1), To = new Vector3(1.1f, 1.1f, 1), Duration = 0.5f, Style = TweenStyle.PingPong, Curve = TweenCurve.EaseInOut, IgnoreTimeScale = true });
         return new OfferParts(container, button, gem, gemAdd, ready, loading, star);
