@@ -76,7 +76,6 @@ public sealed class FullScreenAdView : Behaviour
             SecondsLabel.Text = NumberText.Of(seconds);
         }
         if (CloseButton.Exists()) CloseButton.IsEnabled = ad.CanClose;
-        if (LearnMoreButton.Exists() && LearnMoreButton.SceneObject.ActiveSelf != ad.CanLearnMore) LearnMoreButton.SceneObject.SetActive(ad.CanLearnMore);
     }
 
     private void Begin(FullScreenAd ad)
@@ -84,6 +83,8 @@ public sealed class FullScreenAdView : Behaviour
         _serial = ad.Serial;
         _seconds = -1;
         RewardHint?.SetActive(ad.IsRewarded);
+        // Once a show: the link's check parses it, which a frame should not pay for.
+        LearnMoreButton?.SceneObject.SetActive(ad.CanLearnMore);
         if (Palettes.Length == 0) return;
         var (skyTop, skyHorizon, ground, sun) = Palettes[(ad.Serial - 1 + Palettes.Length) % Palettes.Length];
         if (Sky.Exists())

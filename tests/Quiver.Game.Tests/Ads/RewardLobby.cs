@@ -49,10 +49,14 @@ internal static class RewardLobby
 {
     public static HeadlessHost Start(AdSettings? ads = null, Action<PreferencesStore>? progress = null, string? dataFolder = null)
     {
-        var host = GameHost.Create(dataFolder, ads: ads);
-        progress?.Invoke(host.World.Preferences);
-        host.World.LoadScene(0);
-        host.Step(3);
+        var host = GameHost.Start(dataFolder, ads: ads);
+        if (progress is not null)
+        {
+            // After the first start, which prepares the store, and before the lobby that reads it.
+            progress(host.World.Preferences);
+            host.Load(Init.LobbyScene);
+        }
+        host.Step();
         Assert.Equal(Init.LobbyScene, host.World.ActiveScene.Name);
         return host;
     }
