@@ -82,6 +82,8 @@ public sealed class DesktopHost : IScriptHost
             Platform = platform,
             Diagnostics = _diagnostics,
             Logger = new Logger(Console.Out),
+            // A new draw of the networks' dice each run, as a player meets them; the settings are the command line's.
+            Ads = _options.Ads with { Seed = Random.Shared.Next() },
         });
         // A left press in the 3D view is "Fire"; one that lands on the UI is the UI's.
         world.Input.PointerViewButton = ButtonNames.Fire;

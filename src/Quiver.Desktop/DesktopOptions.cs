@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quiver.Engine.Ads;
 using Quiver.Engine.Scripting;
 
 namespace Quiver.Desktop;
@@ -18,6 +19,9 @@ public sealed record DesktopOptions
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public InputScript? Script { get; init; }
+
+    /// <summary>How the simulated ad networks behave (the seed is the run's own).</summary>
+    public AdSettings Ads { get; init; } = AdSettings.Desktop;
 
     /// <summary>Also log what raylib and the audio system only inform of.</summary>
     public bool Verbose { get; init; }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Quiver.Engine.Ads;
 using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
 using Quiver.Game.Framework;
@@ -19,9 +20,16 @@ internal static class GameCommand
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen." };
         var script = new Option<string?>("--script") { Description = "Play timed input from this file (see Scripts below). [default: none]", HelpName = "FILE" };
         var verbose = new Option<bool>("--verbose") { Description = "Also log what raylib and the audio system only inform of (the log is in the state folder)." };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "How the simulated ad networks behave: 'off' (no ad ever arrives), or any of fill=F,load=S,video=S,fail=F, comma-separated: "
+                          + "the share of loads that bring an ad, the seconds a load takes, the seconds an ad runs, the share of loads that fail.",
+            HelpName = "SETTINGS",
+            DefaultValueFactory = _ => AdOption.DefaultText,
+        };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every level and text file the game ships, print one line per fault, and exit (2 when any)." };
 
-        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script, verbose, checkContent };
+        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script, ads, verbose, checkContent };
         root.SetAction(result =>
         {
             if (result.GetValue(checkContent)) return ContentCheck.Run(output);
@@ -34,6 +42,7 @@ internal static class GameCommand
             var shot = result.GetValue(screenshot);
             if (shot is not null && frameCount is null) frameCount = 60;
             if (DataDirOption.Resolve(result.GetValue(dataDir), out var dataProblem) is not { } dataFolder) return Program.Fail(error, dataProblem);
+            if (!AdSettings.TryParse(result.GetValue(ads), out var adSettings, out var adsProblem)) return Program.Fail(error, $"--ads: {adsProblem}");
 
             var buildList = GameScenes.CreateShipped(out var contentErrors);
             if (buildList is null)
@@ -63,6 +72,7 @@ internal static class GameCommand
                 Fullscreen = result.GetValue(fullscreen),
                 Script = inputScript,
                 Verbose = result.GetValue(verbose),
+                Ads = adSettings,
             }, buildList);
         });
         return root;

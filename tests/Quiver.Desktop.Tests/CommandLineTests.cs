@@ -50,6 +50,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("fill=2", "quiver: --ads: fill must be a fraction from 0 to 1, not 2")]
+    [InlineData("load=-1", "quiver: --ads: load must be 0 to 3600 seconds, not -1")]
+    [InlineData("fill=1,speed=3", "quiver: --ads: 'speed' is not a setting (names: fill, load, video, fail)")]
+    [InlineData("on", "quiver: --ads: 'on' is not NAME=VALUE (names: fill, load, video, fail)")]
+    public void Ads_ThatDoNotRead_AreOneLineAndExit2_BeforeAnythingStarts(string value, string expected)
+    {
+        using var data = new StoreFolder();
+        var run = Quiver("--ads", value, "--data-dir", data.Path, "--frames", "1");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal([expected], run.ErrorLines);
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+
+    [Theory]
     [InlineData("L7", "yes", false, "quiver: error: L7 is a level's unlock flag (1 once the level is completed), a whole number from -2147483648 to 2147483647; 'yes' is not one")]
     [InlineData("BlueDiamonds", "1.5", false, "quiver: error: BlueDiamonds is the blue gem balance, a whole number from")]
     [InlineData("PurpleDiamonds", "99999999999", false, "quiver: error: PurpleDiamonds is the purple gem balance, a whole number from")]

@@ -46,6 +46,7 @@ public class HelpTests
         }
         Assert.Contains(options, l => l.Contains("--window <WxH>", StringComparison.Ordinal) && l.Contains("[default: 1280x720]", StringComparison.Ordinal));
         Assert.Contains(options, l => l.Contains("--verbose", StringComparison.Ordinal) && l.Contains("[default: off]", StringComparison.Ordinal));
+        Assert.Contains(options, l => l.Contains("--ads <SETTINGS>", StringComparison.Ordinal) && l.Contains("[default: fill=0.9,load=1.5,video=15,fail=0.02]", StringComparison.Ordinal));
     }
 
     [Fact]

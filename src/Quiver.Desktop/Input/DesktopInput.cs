@@ -12,7 +12,7 @@ namespace Quiver.Desktop.Input;
 /// captures it (that click does not shoot); Tab, pausing, leaving the window or a screen with buttons
 /// releases it. The left button is the pointer, not a raw "Fire": the engine counts a press as "Fire" only
 /// when it began in the 3D view and not on the UI (<see cref="InputState.PointerViewButton"/>), so pressing
-/// an on-screen button never also shoots.
+/// an on-screen button never also shoots. While a full-screen ad shows, only the pointer reaches the window.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -49,6 +49,14 @@ internal sealed class DesktopInput
             pointerWanted: input.PointerWanted,
             releaseAsked: Raylib.IsKeyPressed(KeyboardKey.Tab) || pausePressed || !Raylib.IsWindowFocused());
         if (_capture.Captured != wasCaptured) ShowCursor(!_capture.Captured);
+
+        // A full-screen ad has the window: its buttons take the pointer, and the game hears nothing else.
+        if (world.Ads.Showing is not null)
+        {
+            foreach (var name in ButtonNames.All) input.SetRaw(name, false);
+            input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+            return;
+        }
 
         var fire = Raylib.IsKeyDown(KeyboardKey.Space)
             || GamepadDown(GamepadButton.RightFaceDown) || Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2);

@@ -14,6 +14,13 @@ public sealed class UiRoot : Behaviour, IWorldComponent
     public const float DefaultReferenceHeight = 720f;
 
     public int Depth { get; set; }
+
+    /// <summary>
+    /// Draws above everything else on screen, the on-screen elements that cover the UI (a level's fade to
+    /// black) included, and takes presses first: a full-screen ad. Such roots keep their depth order among
+    /// themselves.
+    /// </summary>
+    public bool CoversScreenLayer { get; set; }
     public float ReferenceWidth { get; set; } = DefaultReferenceWidth;
     public float ReferenceHeight { get; set; } = DefaultReferenceHeight;
 

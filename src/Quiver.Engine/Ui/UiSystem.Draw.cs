@@ -4,8 +4,8 @@ using Quiver.Engine.Rendering;
 namespace Quiver.Engine.Ui;
 
 /// <summary>
-/// The frame's draw list: the on-screen layer by z, the touch rig, the roots by depth, then the on-screen
-/// elements that cover the UI.
+/// The frame's draw list: the on-screen layer by z, the touch rig, the roots by depth, the on-screen
+/// elements that cover the UI, then the roots that cover even those.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -26,8 +26,16 @@ public sealed partial class UiSystem
         foreach (var button in _touchButtons)
             if (button.ScreenRadius > 0) EmitTouchButton(button);
 
+        EmitNodes(0, _coveringNodeStart);
+        EmitScreenElements(coveringUi: true, screenWidth, screenHeight);
+        EmitNodes(_coveringNodeStart, _nodeCount);
+        _painter.End();
+    }
+
+    private void EmitNodes(int start, int end)
+    {
         _clipEnds.Clear();
-        for (var i = 0; i < _nodeCount; i++)
+        for (var i = start; i < end; i++)
         {
             while (_clipEnds.Count > 0 && _clipEnds[^1] <= i)
             {
@@ -42,11 +50,9 @@ public sealed partial class UiSystem
                 _clipEnds.Add(node.End);
             }
         }
-        // The roots' clips end with them, before anything is drawn over the UI.
+        // The roots' clips end with them, before anything is drawn over them.
         _painter.PopAllClips();
         _clipEnds.Clear();
-        EmitScreenElements(coveringUi: true, screenWidth, screenHeight);
-        _painter.End();
     }
 
     private void EmitScreenElements(bool coveringUi, int screenWidth, int screenHeight)

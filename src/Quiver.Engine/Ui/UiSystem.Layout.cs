@@ -9,6 +9,9 @@ public sealed partial class UiSystem
     private readonly List<Widget> _gather = [];
     private UiNode[] _nodes = new UiNode[128];
     private int _nodeCount;
+
+    /// <summary>The first node of the roots that cover the screen layer (the node count when there are none).</summary>
+    private int _coveringNodeStart;
     private bool _pointerWanted;
 
     private struct Frame
@@ -29,7 +32,9 @@ public sealed partial class UiSystem
         var previous = _nodeCount;
         _nodeCount = 0;
         _pointerWanted = false;
+        _coveringNodeStart = -1;
         LayoutRoots(screenWidth, screenHeight);
+        if (_coveringNodeStart < 0) _coveringNodeStart = _nodeCount;
         _world.Input.PointerWanted = _pointerWanted;
         // Let go of widgets that are no longer on screen (an unloaded scene's).
         if (_nodeCount < previous) Array.Clear(_nodes, _nodeCount, previous - _nodeCount);
@@ -42,6 +47,7 @@ public sealed partial class UiSystem
         SortRoots();
         foreach (var root in _rootOrder)
         {
+            if (root.CoversScreenLayer && _coveringNodeStart < 0) _coveringNodeStart = _nodeCount;
             if (!root.IsActiveAndEnabled) continue;
             var scale = root.ScaleFor(screenWidth, screenHeight);
             root.Scale = scale;
@@ -82,11 +88,17 @@ public sealed partial class UiSystem
         _rootOrder.Clear();
         foreach (var root in _roots)
         {
-            // Insertion keeps equal depths in the order the roots joined.
+            // Insertion keeps equal depths in the order the roots joined; roots covering the screen layer go last.
             var i = _rootOrder.Count;
-            while (i > 0 && (_rootOrder[i - 1].Depth > root.Depth || (_rootOrder[i - 1].Depth == root.Depth && _rootOrder[i - 1].Order > root.Order))) i--;
+            while (i > 0 && DrawsAfter(_rootOrder[i - 1], root)) i--;
             _rootOrder.Insert(i, root);
         }
+    }
+
+    private static bool DrawsAfter(UiRoot a, UiRoot b)
+    {
+        if (a.CoversScreenLayer != b.CoversScreenLayer) return a.CoversScreenLayer;
+        return a.Depth > b.Depth || (a.Depth == b.Depth && a.Order > b.Order);
     }
 
     private void LayoutChildren(SceneObject parent, in Frame frame)

@@ -16,9 +16,10 @@ public static class GameScenes
     public static BuildList Create(LevelCatalogue catalogue)
     {
         var list = new BuildList();
-        list.Add(new SceneDefinition(StartupScene, BuildStartup));
-        foreach (var level in catalogue.Levels) list.Add(new SceneDefinition(level.Scene, scene => LevelSceneBuilder.Build(scene, level)));
-        list.Add(new SceneDefinition(Init.LobbyScene, Lobby.LobbyBuilder.Build));
+        var looks = catalogue.Environments;
+        list.Add(new SceneDefinition(StartupScene, scene => BuildStartup(scene, looks)));
+        foreach (var level in catalogue.Levels) list.Add(new SceneDefinition(level.Scene, scene => LevelSceneBuilder.Build(scene, level, looks)));
+        list.Add(new SceneDefinition(Init.LobbyScene, scene => Lobby.LobbyBuilder.Build(scene, looks)));
         foreach (var demo in DemoScenes.All) list.Add(demo);
         list.Add(Showcase.ShowcaseScene.Definition);
         // Look scenes for the game's own models, after everything the game plays.
@@ -38,9 +39,9 @@ public static class GameScenes
         return report.IsValid ? Create(report.Catalogue) : null;
     }
 
-    private static void BuildStartup(SceneBuilder scene)
+    private static void BuildStartup(SceneBuilder scene, EnvironmentPresets looks)
     {
-        GameContent.Prepare(scene);
+        GameContent.Prepare(scene, looks);
         scene.Add("Init").AddComponent<Init>();
     }
 }

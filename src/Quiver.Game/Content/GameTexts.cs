@@ -12,6 +12,9 @@ public static class GameTexts
         "screen.out_of_arrows", "screen.buy_blue", "screen.buy_purple", "screen.game_over", "screen.dancer_hit",
         "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
         "touch.fire", "touch.zoom", "touch.pause",
+        "menu.purple_gems", "menu.blue_gems", "menu.watch_video_purple", "menu.watch_video_blue",
+        "ads.watch_offer", "ads.finding_video", "ads.watch", "ads.not_now",
+        .. Ads.AdOverlays.TextKeys,
         .. Screens.NoticeToast.TextKeys,
     ];
 }

@@ -19,9 +19,9 @@ public static class LevelSceneBuilder
     private static readonly Dictionary<string, Template> TargetsByLook = [];
     private static readonly Lock TemplatesLock = new();
 
-    public static void Build(SceneBuilder scene, LevelFile level)
+    public static void Build(SceneBuilder scene, LevelFile level, EnvironmentPresets? looks = null)
     {
-        GameContent.Prepare(scene);
+        GameContent.Prepare(scene, looks);
         EnvironmentBuilder.Build(scene, level.Environment);
         LevelAssembly.Build(scene, level);
         foreach (var prop in level.Props)

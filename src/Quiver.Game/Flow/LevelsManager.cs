@@ -100,8 +100,8 @@ public sealed class LevelsManager : Behaviour
             ? Digit(name[1])
             : Digit(name[1]) * 10 + Digit(name[2]);
 
-        if (AdmobBanner.Instance.Exists()) AdmobBanner.Instance.DestroyBanner();
-        if (number >= 6 && AdmobInterstitialManager.Instance.Exists()) AdmobInterstitialManager.Instance.CreateAndRequestInterstitial();
+        if (LobbyBanner.Instance.Exists()) LobbyBanner.Instance.DestroyBanner();
+        if (number >= 6 && InterstitialManager.Instance.Exists()) InterstitialManager.Instance.CreateAndRequestInterstitial();
 
         FadeAndLoadLevel(number);
     }

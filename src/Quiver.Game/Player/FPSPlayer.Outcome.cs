@@ -17,7 +17,6 @@ public sealed partial class FPSPlayer
     public const float GameOverDelay = 4f;
     public const float LevelCompleteDelay = 2f;
     public const float InterstitialDelay = 0.5f;
-    public const string ShowInterstitialMessage = "ShowInterstitial";
 
     // Each end sequence is staged once a level: a later check (the shot that hit the girl ending, a gem
     // clicked after the quota) must not fade its screen in again, write the flag again or ask for a
@@ -105,7 +104,6 @@ public sealed partial class FPSPlayer
     public IEnumerator ShowInterstitialAd()
     {
         yield return WaitRealSeconds(InterstitialDelay);
-        // By name: the advertising work supplies the operation, and a manager without it shows nothing.
-        if (AdmobInterstitialManager.Instance.Exists()) AdmobInterstitialManager.Instance.SceneObject.SendMessage(ShowInterstitialMessage, requireReceiver: false);
+        if (InterstitialManager.Instance.Exists()) InterstitialManager.Instance.ShowInterstitial();
     }
 }

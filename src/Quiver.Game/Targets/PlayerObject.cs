@@ -1,10 +1,12 @@
 using System.Collections;
 using Quiver.Engine;
+using Quiver.Engine.Ads;
 using Quiver.Engine.Animation;
 using Quiver.Engine.Audio;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 using Quiver.Game.Ads;
+using Quiver.Game.Flow;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
 using Quiver.Game.Screens;
@@ -41,10 +43,10 @@ public sealed class PlayerObject : Behaviour
     public SceneObject? FX;
     public Animator? animator;
     public FPSPlayer? FPSPlayerComponent;
-    public IBannerView? bannerView;
+    public BannerView? bannerView;
 
-    /// <summary>How many times a banner was asked for (the network itself comes later).</summary>
-    public int BannerRequests { get; private set; }
+    /// <summary>The banner's size in the network's units: it appears at the bottom of the screen when she is hit.</summary>
+    public static readonly AdSize BannerSize = new(320, 100);
 
     protected override void Start()
     {
@@ -70,8 +72,16 @@ public sealed class PlayerObject : Behaviour
         RequestBanner();
     }
 
-    /// <summary>Asks the first ad network for the girl's banner; skipped while no network exists.</summary>
-    public void RequestBanner() => BannerRequests++;
+    /// <summary>Asks the first ad network for the girl's banner, which hides itself as soon as it arrives.</summary>
+    public void RequestBanner()
+    {
+        bannerView = World.Ads.First.CreateBanner(BuildSettings.LevelBannerUnit, BannerSize, AdPosition.Bottom);
+        bannerView.Loaded += HandleOnAdLoaded;
+        bannerView.LoadAd(AdRequests.WithTestDevice());
+    }
+
+    /// <summary>On the network's callback thread; the banner's own operations are safe from there.</summary>
+    public void HandleOnAdLoaded(object? sender, EventArgs args) => (sender as BannerView)?.Hide();
 
     /// <summary>An arrow struck her. Not guarded against a second call: each call repeats every step.</summary>
     public void Kill()
@@ -95,6 +105,8 @@ public sealed class PlayerObject : Behaviour
 
         StartSequence(KillForce(SceneObject.GetComponentsInChildren<Rigidbody>()));
     }
+
+    protected override void OnDestroy() => bannerView?.Destroy();
 
     public IEnumerator KillForce(Rigidbody[] r)
     {

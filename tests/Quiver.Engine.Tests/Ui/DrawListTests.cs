@@ -52,6 +52,31 @@ public class DrawListTests
     }
 
     [Fact]
+    public void RootCoveringTheScreenLayer_DrawsOverTheFade_AndTakesPressesFirst()
+    {
+        var clicks = 0;
+        using var host = UiKit.Run((b, root) =>
+        {
+            var ad = b.Add("Ad");
+            ad.AddComponent(new UiRoot { Depth = -5, CoversScreenLayer = true });
+            var panel = ad.Add("Panel", Vector2.Zero, new Sprite { FillParent = true, Color = new Color(0.9f, 0, 0) });
+            panel.AddComponent(new Button { HoverTint = Color.White }).OnClick.Add(() => clicks++);
+            var view = root.Add("List", Vector2.Zero, new Widget { Size = new Vector2(200), ClipsChildren = true });
+            view.Add("Row", Vector2.Zero, new Sprite { Size = new Vector2(100), Color = new Color(0.5f, 0, 0) }).AddComponent<Button>();
+            var fade = b.Add("Fade");
+            fade.Transform.Position = new Vector3(0.5f, 0.5f, 1000);
+            fade.AddComponent(new ScreenTexture { ScreenFraction = Vector2.One, Color = new Color(0.1f, 0, 0), CoversUi = true });
+        });
+
+        var kinds = host.Draw().Commands.ToArray().Select(c => c.Kind == DrawKind.Rect ? $"{c.Kind}{MathF.Round(c.Color.R, 1)}" : c.Kind.ToString());
+        Assert.Equal(["PushClip", "Rect0.5", "PopClip", "Rect0.1", "Rect0.9"], kinds);
+
+        // Its lower depth does not put it under the other root: the press at the row is the covering panel's.
+        host.ClickAt(new Vector2(640, 360));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void ScreenLayer_PlacesByViewportUnitsAndPixelInsets()
     {
         ScreenTexture crosshair = null!, fade = null!;

@@ -16,8 +16,9 @@ public class GameDependencyTests
     {
         // The game's identity, for window titles.
         ["Game"] = [],
-        // The advertising managers answer to the engine's networks and are called, never calling.
-        ["Ads"] = [],
+        // The advertising managers answer to the engine's networks and are called, never calling; their ad
+        // units and app id are the build's settings (Flow).
+        ["Ads"] = ["Flow"],
         // Start-up, lobby and per-level settings: they write the player, the display and the screens; the
         // ambience player plays the world's sounds that the content synthesizes (Content), the one edge up.
         ["Flow"] = ["Ads", "Content", "Framework", "Player", "Screens"],
@@ -29,7 +30,8 @@ public class GameDependencyTests
         // The player controller and the arrow: the outcome raises the screens, the interstitial and the flow.
         ["Player"] = ["Ads", "Flow", "Framework", "Framework.Dormant", "Screens", "Targets"],
         // The girl, the targets and the props report to the player and the screens.
-        ["Targets"] = ["Ads", "Framework", "Player", "Screens"],
+        // The girl requests her banner with the build's ad unit (Flow).
+        ["Targets"] = ["Ads", "Flow", "Framework", "Player", "Screens"],
         // The display and the screens; the notice strip is built in the game's style (Content), the one edge up.
         ["Screens"] = ["Content", "Framework", "Player"],
         // Levels, templates, models and sounds: the builder of every scene, so it may use every subsystem.

@@ -22,6 +22,8 @@ public class LocalizationTableTests
         "screen.dancer_hit", "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
         "screen.next_level",
         "touch.fire", "touch.zoom", "touch.use", "touch.bullet_time", "touch.pause",
+        "ads.watch_offer", "ads.finding_video", "ads.watch", "ads.not_now", "ads.advertisement", "ads.reward_hint",
+        "ads.close", "ads.learn_more", "ads.slogan",
         "notice.cannot_save", "notice.cannot_read", "notice.progress_reset",
         "menu.reward_countdown", "screen.no_blue_gems", "screen.no_purple_gems",
     ];

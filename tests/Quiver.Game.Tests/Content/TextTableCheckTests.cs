@@ -52,16 +52,16 @@ public class TextTableCheckTests
 
     [Theory]
     [InlineData("missing row", "strings.csv:1: screen.resume: missing: the game shows this text, so it needs a row with it in every language")]
-    [InlineData("misspelt row", "strings.csv:1: screen.resume: missing: the game shows this text, so it needs a row with it in every language (is 'screen.resum' on line 37 meant to be it?)")]
-    [InlineData("empty cell", "strings.csv:37: screen.resume (German): empty: the game would show the English text")]
-    [InlineData("empty English", "strings.csv:42: touch.fire (English): empty: the game would show the key itself")]
+    [InlineData("misspelt row", "strings.csv:1: screen.resume: missing: the game shows this text, so it needs a row with it in every language (is 'screen.resum' on line {screen.resume} meant to be it?)")]
+    [InlineData("empty cell", "strings.csv:{screen.resume}: screen.resume (German): empty: the game would show the English text")]
+    [InlineData("empty English", "strings.csv:{touch.fire}: touch.fire (English): empty: the game would show the key itself")]
     [InlineData("swapped languages", "strings.csv:1: column 3 names 'German' where 'Danish' belongs (the languages go English, Danish, German, Greek, Spanish, French, Indonesian, Italian, Japanese, Korean, Polish, Dutch, Norwegian, Portuguese, Russian, Swedish, Thai, Turkish, Chinese (Simplified), Chinese (Traditional))")]
     [InlineData("language in lower case", "strings.csv:1: column 18 names 'thai' where 'Thai' belongs (the languages go English, Danish, German, Greek, Spanish, French, Indonesian, Italian, Japanese, Korean, Polish, Dutch, Norwegian, Portuguese, Russian, Swedish, Thai, Turkish, Chinese (Simplified), Chinese (Traditional))")]
-    [InlineData("Cyrillic in Thai", "strings.csv:42: touch.fire (Thai): 'Ж' (U+0416) not in NotoSansThai-Regular.ttf, which draws Thai text")]
-    [InlineData("Thai in English", "strings.csv:8: menu.title (English): 'ก' (U+0E01) not in NotoSans-Regular.ttf, which draws Latin text")]
-    [InlineData("emoji and a tab", "strings.csv:42: touch.fire (Korean): '🏹' (U+1F3F9), U+0009 not in NotoSansKR-Regular.otf, which draws Korean text")]
-    [InlineData("stray quote", "strings.csv:42: a quote inside an unquoted field (put the field in quotes and double the quote)")]
-    [InlineData("number dropped", "strings.csv:52: menu.reward_countdown (Turkish): has no {0}, where the English text puts its number")]
+    [InlineData("Cyrillic in Thai", "strings.csv:{touch.fire}: touch.fire (Thai): 'Ж' (U+0416) not in NotoSansThai-Regular.ttf, which draws Thai text")]
+    [InlineData("Thai in English", "strings.csv:{menu.title}: menu.title (English): 'ก' (U+0E01) not in NotoSans-Regular.ttf, which draws Latin text")]
+    [InlineData("emoji and a tab", "strings.csv:{touch.fire}: touch.fire (Korean): '🏹' (U+1F3F9), U+0009 not in NotoSansKR-Regular.otf, which draws Korean text")]
+    [InlineData("stray quote", "strings.csv:{touch.fire}: a quote inside an unquoted field (put the field in quotes and double the quote)")]
+    [InlineData("number dropped", "strings.csv:{menu.reward_countdown}: menu.reward_countdown (Turkish): has no {0}, where the English text puts its number")]
     public void BrokenTable_IsReportedWithFileLineAndWhy(string fault, string expected)
     {
         var csv = fault switch
@@ -79,8 +79,16 @@ public class TextTableCheckTests
             _ => WithCell("touch.fire", 2, "Sk\"yd"),
         };
 
-        Assert.Contains(expected, Check(csv));
+        Assert.Contains(WithRowLines(expected), Check(csv));
     }
+
+    /// <summary>Puts each "{key}" of an expected message as the line its row has in the shipped table, so rows added above it change nothing.</summary>
+    private static string WithRowLines(string expected) => System.Text.RegularExpressions.Regex.Replace(expected, @"\{([a-z_.]+)\}", m =>
+    {
+        var lines = Shipped.Split('\n');
+        var index = Array.FindIndex(lines, l => l.StartsWith(m.Groups[1].Value + ",", StringComparison.Ordinal));
+        return index < 0 ? m.Value : (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    });
 
     [Fact]
     public void ShippedTable_PassesOnItsOwn_AndLineBreaksNeedNoGlyph()

@@ -1,6 +1,5 @@
 using Quiver.Engine.Audio;
 using Quiver.Engine.Hosting;
-using Quiver.Engine.Scene;
 using Quiver.Engine.Store;
 using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
@@ -137,21 +136,19 @@ public class LobbyTests
         Assert.False(Manager(host).LoadingObj!.ActiveSelf);
     }
 
-    private sealed class CountingInterstitials : AdmobInterstitialManager;
-
     [Theory]
-    [InlineData("L5", 0)]
-    [InlineData("L6", 1)]
-    public void Interstitial_IsRequested_FromLevelSixOn(string button, int requests)
+    [InlineData("L5", false)]
+    [InlineData("L6", true)]
+    public void Interstitial_IsRequested_FromLevelSixOn(string button, bool requested)
     {
         using var host = Lobby(store => Complete(store, 10));
-        var ads = new SceneObject("Interstitials");
-        var manager = ads.AddComponent<CountingInterstitials>();
-        host.World.Add(ads);
 
         host.Click(button);
 
-        Assert.Equal(requests, manager.Requests);
+        var asked = InterstitialManager.Instance!.Interstitial;
+        Assert.Equal(requested, asked is { IsLoading: true });
+        if (requested) Assert.True(asked!.Request!.NamesTestDevice);
+        else Assert.Null(asked);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Quiver.Engine.Ads;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
@@ -109,20 +110,13 @@ public class OutcomeTests
         Assert.Equal(0f, host.World.Time.TimeScale);
     }
 
-    private sealed class CountingInterstitials : AdmobInterstitialManager
-    {
-        public int Shows { get; private set; }
-
-        public void ShowInterstitial() => Shows++;
-    }
-
     [Fact]
     public void QuotaMet_ThenCheckedAgain_OneCompletionAndOneAdvertisement()
     {
         using var host = ShotHost.Level();
-        var ads = new SceneObject("Interstitials");
-        var manager = ads.AddComponent<CountingInterstitials>();
-        host.World.Add(ads);
+        // The lobby's manager, kept alive into the level.
+        InterstitialManager.Instance!.CreateAndRequestInterstitial();
+        host.StepReal(AdSettings.Headless.LoadSeconds);
         var player = host.Player();
         player.targets = 0;
         player.CheckStats();
@@ -130,7 +124,7 @@ public class OutcomeTests
         player.CheckStats();
 
         host.StepReal(4f);
-        Assert.Equal(1, manager.Shows);
+        Assert.Equal(1, host.Ads.Showing?.Serial);
         Assert.True(Up(LevelCompletionGUIManager.Instance!));
     }
 

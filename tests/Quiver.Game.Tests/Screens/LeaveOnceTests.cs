@@ -1,5 +1,4 @@
 using Quiver.Engine.Hosting;
-using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
 using Quiver.Game.Flow;
@@ -46,8 +45,6 @@ public class LeaveOnceTests
         Assert.Equal([scene], Loads(host, 4f));
     }
 
-    private sealed class CountingInterstitials : AdmobInterstitialManager;
-
     [Fact]
     public void LevelButton_ClickedTwice_AsksForOneAdvertisement_AndLoadsTheLevelOnce()
     {
@@ -56,18 +53,19 @@ public class LeaveOnceTests
         host.Load(Init.LobbyScene);
         // Past the waiting screen, so the grid takes clicks.
         host.StepReal(WaitingMenu.WaitSecondsScaled + 0.1f);
-        var ads = new SceneObject("Interstitials");
-        var interstitials = ads.AddComponent<CountingInterstitials>();
-        host.World.Add(ads);
         var levels = host.Find<LevelsManager>()!;
 
         host.ClickAt(levels.Levels[6].RequireComponent<Widget>().ScreenRect.Center);
         Assert.True(levels.LoadingObj!.ActiveSelf);
+        var asked = InterstitialManager.Instance!.Interstitial;
+        Assert.NotNull(asked);
         host.StepReal(0.12f);
         // The list hides at the first click; a second one (a touch and the mouse at once) reaches the handler all the same.
         levels.LevelLoadAction(levels.Levels[6].Name);
 
         Assert.Equal(["L1-7"], Loads(host, 4f));
-        Assert.Equal(1, interstitials.Requests);
+        // A second request would have let the first go for a new one.
+        Assert.Same(asked, InterstitialManager.Instance.Interstitial);
+        Assert.False(asked.IsDestroyed);
     }
 }

@@ -1,3 +1,4 @@
+using Quiver.Engine.Ads;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Platform;
 using Quiver.Game.Content;
@@ -15,17 +16,17 @@ public static class GameHost
     /// <summary>The shipped world looks, for reading level files that name them.</summary>
     public static EnvironmentPresets ShippedEnvironments => Catalogue.Value.Environments;
 
-    public static HeadlessHost Create(string? dataFolder = null, SystemLanguage language = SystemLanguage.English)
+    public static HeadlessHost Create(string? dataFolder = null, SystemLanguage language = SystemLanguage.English, AdSettings? ads = null)
     {
         Assert.Empty(Catalogue.Value.Errors);
         var platform = new HeadlessPlatform { SystemLanguage = language };
-        return new HeadlessHost(GameScenes.Create(Catalogue.Value), dataFolder, platform);
+        return new HeadlessHost(GameScenes.Create(Catalogue.Value), dataFolder, platform, ads);
     }
 
     /// <summary>Starts the game the way the executable does: the start-up scene, then whatever it loads.</summary>
-    public static HeadlessHost Start(string? dataFolder = null, SystemLanguage language = SystemLanguage.English)
+    public static HeadlessHost Start(string? dataFolder = null, SystemLanguage language = SystemLanguage.English, AdSettings? ads = null)
     {
-        var host = Create(dataFolder, language);
+        var host = Create(dataFolder, language, ads);
         host.World.LoadScene(0);
         host.Step(2);
         return host;

@@ -36,7 +36,7 @@ public class PlayerObjectTests
         host.Step(30);
         Assert.Equal(state, girl.animator!.CurrentStateName);
         Assert.Same(girl, girl.FPSPlayerComponent!.GirlObject);
-        Assert.Equal(1, girl.BannerRequests);
+        Assert.True(girl.bannerView is { IsDestroyed: false });
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class PlayerObjectTests
         using var _ = host;
         host.Step(30);
         Assert.Equal(GirlAnimations.EntryState, girl.animator!.CurrentStateName);
-        Assert.Equal(1, girl.BannerRequests);
+        Assert.True(girl.bannerView is { IsDestroyed: false });
     }
 
     [Fact]

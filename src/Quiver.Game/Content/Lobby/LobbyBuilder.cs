@@ -13,7 +13,8 @@ namespace Quiver.Game.Content.Lobby;
 
 /// <summary>
 /// Builds the lobby scene "Menu": a night-blue backdrop with the title and gem balances, the scrollable grid
-/// of level buttons, the loading panel, the waiting screen, the reward countdown and the lobby music.
+/// of level buttons, the loading panel, the waiting screen, the reward countdown, the reward offers and the
+/// lobby music.
 /// </summary>
 public static class LobbyBuilder
 {
@@ -24,20 +25,24 @@ public static class LobbyBuilder
     /// <summary>Virtual pixels a locked level button swings to either side when pressed.</summary>
     public const float LockedShake = 10f;
 
-    public static void Build(SceneBuilder scene)
+    public static void Build(SceneBuilder scene) => Build(scene, null);
+
+    public static void Build(SceneBuilder scene, Levels.EnvironmentPresets? looks)
     {
         var world = scene.World;
-        GameContent.Prepare(scene);
+        GameContent.Prepare(scene, looks);
         var levelCount = Math.Max(1, world.BuildList.IndexOf(Init.LobbyScene) - 1);
 
-        var ui = scene.Add(UiStyle.Root("Lobby UI", 0));
-        Backdrop(ui);
+        var root = scene.Add(UiStyle.Root("Lobby UI", 0));
+        Backdrop(root);
+        var ui = LobbyRewards.Layout(root);
         Header(ui, world);
 
         var list = LevelList(ui, levelCount, out var buttons, out var slider);
         var loading = LoadingPanel(ui);
         Footer(ui);
         WaitingScreen(ui, list);
+        LobbyRewards.Build(scene, ui, list.SceneObject, slider.SceneObject);
 
         var manager = scene.Add("Levels Manager");
         manager.AddComponent(new LevelsManager
@@ -110,7 +115,7 @@ public static class LobbyBuilder
     private static Sprite LevelList(SceneObject ui, int levels, out SceneObject[] buttons, out Slider slider)
     {
         var viewHeight = LobbyLayout.ViewHeight(levels);
-        var panel = UiStyle.PanelBox(ui, "Level List", new Vector2(-48, 0), new Vector2(LobbyLayout.ViewWidth + 90, viewHeight + 92), anchor: Anchor.Right);
+        var panel = UiStyle.PanelBox(ui, "ScrollView", new Vector2(-48, 0), new Vector2(LobbyLayout.ViewWidth + 90, viewHeight + 92), anchor: Anchor.Right);
         panel.Pivot = Anchor.Right;
         UiStyle.Text(panel.SceneObject, "Heading", new Vector2(0, 14), new Vector2(400, 40), 30, key: "menu.select_level", color: UiStyle.Ink, anchor: Anchor.Top)
             .Pivot = Anchor.Top;
@@ -129,7 +134,7 @@ public static class LobbyBuilder
             buttons[k] = LevelButton(content, k + 1, position);
         }
 
-        var track = UiStyle.Child(panel.SceneObject, "Scroll Bar", new Vector2(LobbyLayout.ViewWidth / 2 + 14, 30));
+        var track = UiStyle.Child(panel.SceneObject, "ScrollViewSlider", new Vector2(LobbyLayout.ViewWidth / 2 + 14, 30));
         track.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 6, Size = new Vector2(12, viewHeight), Color = UiStyle.Ink.WithAlpha(0.12f) });
         var thumb = UiStyle.Child(track, "Thumb", Vector2.Zero);
         var thumbSprite = thumb.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 8, Size = new Vector2(18, 64), Color = UiStyle.Gold });
@@ -200,9 +205,10 @@ public static class LobbyBuilder
 
     private static void Footer(SceneObject ui)
     {
-        UiStyle.PillButton(ui, "Rate Us", new Vector2(64, -116), new Vector2(300, 62), UiStyle.Ember, key: "menu.rate_us", icon: GameIcons.Star, anchor: Anchor.BottomLeft)
+        // One row under the reward offers, a button under each.
+        UiStyle.PillButton(ui, "Rate Us", new Vector2(64, -40), new Vector2(LobbyRewards.OfferSize.X, 56), UiStyle.Ember, key: "menu.rate_us", anchor: Anchor.BottomLeft)
             .Target!.Pivot = Anchor.BottomLeft;
-        UiStyle.PillButton(ui, "More Games", new Vector2(64, -40), new Vector2(300, 62), UiStyle.Dusk, key: "menu.more_games", icon: GameIcons.Chevron, anchor: Anchor.BottomLeft)
+        UiStyle.PillButton(ui, "More Games", new Vector2(64 + LobbyRewards.OfferSize.X + 14, -40), new Vector2(LobbyRewards.OfferSize.X, 56), UiStyle.Dusk, key: "menu.more_games", anchor: Anchor.BottomLeft)
             .Target!.Pivot = Anchor.BottomLeft;
     }
 
