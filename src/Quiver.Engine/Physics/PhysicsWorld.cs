@@ -29,6 +29,10 @@ public sealed partial class PhysicsWorld : IDisposable
         Native = new Jitter2.World
         {
             BroadPhaseFilter = new ContactFilter(this),
+            // Contacts solved in an order of their own (the shapes they join), not in the order the broad phase
+            // happens to find them, which follows a hash seeded anew in every process: the same play then gives
+            // the same results on every run, to the last bit.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         _room = new SimulationRoom(Native);
         SimulationInternals.Report(world.Diagnostics, SimulationInternals.Missing);
