@@ -32,6 +32,17 @@ internal static class SimulationInternals
     /// <summary>Contacts kept spare; only counted (they are made the public way, see <see cref="SimulationRoom"/>).</summary>
     public static readonly FieldInfo? ContactPool = Typed(typeof(Jitter2.World).GetField("arbiterPool", Private), typeof(Stack<Arbiter>));
 
+    /// <summary>
+    /// The world's contacts by the pair of shapes they join, a table split into shards by the key's hash. The hash
+    /// is seeded anew in every process, so contacts made ahead cannot be counted on to reach every shard: each is
+    /// sized directly.
+    /// </summary>
+    public static readonly FieldInfo? ContactShards = Typed(
+        Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2")
+            ?.GetField("dictionaries", Private),
+        typeof(Dictionary<ArbiterKey, Arbiter>[]));
+    public static readonly FieldInfo? ContactTable = Typed(typeof(Jitter2.World).GetField("arbiters", Private), ContactShards?.DeclaringType);
+
     /// <summary>Each step's map from a body to its island.</summary>
     public static readonly FieldInfo? IslandIndex = Typed(typeof(Jitter2.World).GetField("handleToIsland", Private), typeof(Dictionary<int, int>));
 
@@ -64,6 +75,8 @@ internal static class SimulationInternals
         ("Island.InternalBodies", IslandBodySet is not null),
         ("World.islandPool", IslandPool is not null),
         ("World.arbiterPool", ContactPool is not null),
+        ("World.arbiters", ContactTable is not null),
+        ("ShardedDictionary.dictionaries", ContactShards is not null),
         ("World.handleToIsland", IslandIndex is not null),
         ("World.dispatchArbiters", DispatchedContacts is not null),
         ("World.retiredArbiters", RetiredContacts is not null),
@@ -79,8 +92,10 @@ internal static class SimulationInternals
     public static void Report(HostDiagnostics diagnostics, IReadOnlyList<string> missing)
     {
         if (missing.Count == 0) return;
-        var library = typeof(Jitter2.World).Assembly.GetName();
-        diagnostics.Warn($"physics: {library.Name} {library.Version} has no {string.Join(", ", missing)} of the expected type; " +
+        var library = typeof(Jitter2.World).Assembly;
+        var version = library.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+            ?? library.GetName().Version?.ToString();
+        diagnostics.Warn($"physics: {library.GetName().Name} {version} has no {string.Join(", ", missing)} of the expected type; " +
             "play goes on, but without room made ahead, shattered targets allocate as their chunks land");
     }
 

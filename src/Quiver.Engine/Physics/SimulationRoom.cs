@@ -74,6 +74,12 @@ internal sealed class SimulationRoom(Jitter2.World world)
         Grow(SortedContacts, SortedContactsCapacity, contacts);
         if (BrokenContacts?.GetValue(world) is { } broken) BrokenContactsGrow!.Invoke(broken, [contacts]);
         if (IslandIndex?.GetValue(world) is Dictionary<int, int> islandIndex) islandIndex.EnsureCapacity(world.RigidBodies.Count);
+        if (ContactTable?.GetValue(world) is { } table && ContactShards!.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] { Length: > 0 } shards)
+        {
+            // Keys spread over the shards by hash: room for twice the fair share in each.
+            var perShard = 2 * (contacts + shards.Length - 1) / shards.Length;
+            foreach (var shard in shards) shard.EnsureCapacity(perShard);
+        }
     }
 
     /// <summary>Makes the spare contacts asked for since the last step; the simulation is between steps.</summary>
@@ -88,8 +94,8 @@ internal sealed class SimulationRoom(Jitter2.World world)
     /// <paramref name="count"/> spare contacts, made the library's own way: contacts of the world's fixed body with
     /// itself, under keys from the library's own counter that no pair of shapes can have, all made at once and then
     /// removed. Making one takes a spare or makes a new one, removing one gives it back: the pool ends up with at
-    /// least <paramref name="count"/>, and on the way the contact table and the list of new contacts have grown to
-    /// hold that many at once. A contact with the fixed body wakes nothing.
+    /// least <paramref name="count"/>, and on the way the list of new contacts and the contacts' own memory have
+    /// grown to hold that many at once. A contact with the fixed body wakes nothing.
     /// </summary>
     private void MakeSpareContacts(int count)
     {
