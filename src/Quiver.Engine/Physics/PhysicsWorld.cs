@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Constraint> _scratchConstraints = [];
+    private readonly SimulationRoom _room;
     /// <summary>Simulation bodies of rigid bodies, in play or parked: what the simulation's pools are sized for.</summary>
     private int _pieces;
     private bool _disposed;
@@ -28,7 +29,13 @@ public sealed partial class PhysicsWorld : IDisposable
         Native = new Jitter2.World
         {
             BroadPhaseFilter = new ContactFilter(this),
+            // Contacts solved in an order of their own (the shapes they join), not in the order the broad phase
+            // happens to find them, which follows a hash seeded anew in every process: the same play then gives
+            // the same results on every run, to the last bit.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
+        _room = new SimulationRoom(Native);
+        SimulationInternals.Report(world.Diagnostics, SimulationInternals.Missing);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sweepPre = SweepPreFilter;
@@ -49,12 +56,13 @@ public sealed partial class PhysicsWorld : IDisposable
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
 
     /// <summary>What the simulation holds and keeps spare now; for benches and tests, not for play (it looks through reflection).</summary>
-    public SimulationRoomCounts Room => SimulationRoom.Measure(Native);
+    public SimulationRoomCounts Room => _room.Measure();
 
     /// <summary>One fixed step of <paramref name="dt"/> scaled seconds.</summary>
     internal void Step(float dt)
     {
         if (_disposed || !(dt > 0)) return;
+        _room.BeforeStep();
         Sync(stepping: true);
         PrepareBodies(dt);
         Native.Step(dt, multiThread: false);
@@ -165,7 +173,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.OwnShape is not null) continue;
             c.OwnShape = new ColliderShape(c, c.BuildShape(null, c.Transform.LossyScale), JVector.Zero, JMatrix.Identity);
         }
-        if (prepared) SimulationRoom.Reserve(Native, _pieces);
+        if (prepared) _room.Reserve(_pieces);
     }
 
     /// <summary>A new simulation body, with room for the contacts it will make, so its first landings allocate nothing.</summary>
