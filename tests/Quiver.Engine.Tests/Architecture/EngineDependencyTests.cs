@@ -26,7 +26,8 @@ public class EngineDependencyTests
         ["Store"] = ["Diagnostics"],
 
         // Services built on the core.
-        ["Physics"] = ["Scene"],
+        // Physics warns through the host's diagnostics when the physics library's internals have moved.
+        ["Physics"] = ["Diagnostics", "Scene"],
         ["Physics.Joints"] = ["Physics", "Scene"],
         ["Rendering"] = ["Platform", "Scene"],
         ["Effects"] = ["Rendering", "Scene", "Time"],
