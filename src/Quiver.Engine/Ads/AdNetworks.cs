@@ -43,7 +43,20 @@ public sealed class AdNetworks : IDisposable
     /// The page an ad's "learn more" opens: the game's own, which the game names. Only http and https links
     /// open; with none, ads offer no link.
     /// </summary>
-    public string? LearnMoreUrl { get; set; }
+    public string? LearnMoreUrl
+    {
+        get => _learnMoreUrl;
+        set
+        {
+            _learnMoreUrl = value;
+            LearnMoreOpenable = LinkPolicy.IsOpenable(value);
+        }
+    }
+
+    /// <summary>Whether <see cref="LearnMoreUrl"/> may be opened, judged once when it is set (a video asks every frame).</summary>
+    internal bool LearnMoreOpenable { get; private set; }
+
+    private string? _learnMoreUrl;
 
     /// <summary>
     /// When true, the start of each frame waits until the callback thread has delivered every event posted so

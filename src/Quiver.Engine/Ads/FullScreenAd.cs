@@ -1,5 +1,3 @@
-using Quiver.Engine.Platform;
-
 namespace Quiver.Engine.Ads;
 
 /// <summary>
@@ -49,7 +47,7 @@ public sealed class FullScreenAd
     public bool CanClose => IsShowing && _end is null && Elapsed >= CloseableAfter;
 
     /// <summary>Whether the ad has a link to follow: the game's page, when the game named one that may be opened.</summary>
-    public bool CanLearnMore => IsShowing && _end is null && LinkPolicy.IsOpenable(_networks.LearnMoreUrl);
+    public bool CanLearnMore => IsShowing && _end is null && _networks.LearnMoreOpenable;
 
     /// <summary>Closes the ad early: a rewarded video earns nothing. False when it cannot be closed yet.</summary>
     public bool Close()
