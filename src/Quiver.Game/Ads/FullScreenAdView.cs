@@ -83,7 +83,7 @@ public sealed class FullScreenAdView : Behaviour
         _serial = ad.Serial;
         _seconds = -1;
         RewardHint?.SetActive(ad.IsRewarded);
-        // Once a show: the link's check parses it, which a frame should not pay for.
+        // Once a show: whether the ad has a link does not change while it plays.
         LearnMoreButton?.SceneObject.SetActive(ad.CanLearnMore);
         if (Palettes.Length == 0) return;
         var (skyTop, skyHorizon, ground, sun) = Palettes[(ad.Serial - 1 + Palettes.Length) % Palettes.Length];
