@@ -25,6 +25,9 @@ public sealed partial class FPSPlayer
     private bool _gameOverStaged;
     private bool _levelCompleteStaged;
 
+    // From the level-complete screen coming up until its interstitial has had its moment: going on waits for it.
+    private bool _interstitialPending;
+
     /// <summary>The level is won or lost: nothing bought or shot from now on changes that.</summary>
     public bool OutcomeDecided => isGirlDead || targets <= 0;
 
@@ -56,6 +59,7 @@ public sealed partial class FPSPlayer
             _levelCompleteStaged = true;
             StartSequence(LevelCompletedGUIUpdater());
             World.Preferences.SetInt(ProgressKeys.LevelFlag(World.ActiveScene.BuildIndex), 1);
+            if (LevelStars.Instance.Exists()) LevelStars.Instance.Rate(ArrowsShot);
             return;
         }
         if (ammo <= 0 && !isGirlDead && ArrowsOverGUIManager.Instance.Exists())
@@ -99,6 +103,7 @@ public sealed partial class FPSPlayer
             complete.TweenLevelCompletedGUI();
         }
         if (GamePauseGUIManager.Instance is { } pause && pause.Exists() && pause.GetComponent<Widget>() is { } widget) widget.Alpha = 0f;
+        _interstitialPending = true;
         StartSequence(ShowInterstitialAd());
     }
 
@@ -107,5 +112,6 @@ public sealed partial class FPSPlayer
         yield return WaitRealSeconds(InterstitialDelay);
         // By name: the advertising work supplies the operation, and a manager without it shows nothing.
         if (AdmobInterstitialManager.Instance.Exists()) AdmobInterstitialManager.Instance.SceneObject.SendMessage(ShowInterstitialMessage, requireReceiver: false);
+        _interstitialPending = false;
     }
 }
