@@ -41,8 +41,8 @@ public sealed partial class FPSPlayer
         var now = time.Time;
         var input = InputComponent!;
 
-        // 1. Pause. An end screen holds the game still for good: there the key neither pauses nor thaws it.
-        if (input.pausePress && pauseHidesCursor && !EndScreenHolds)
+        // 1. Pause.
+        if (input.pausePress && pauseHidesCursor)
         {
             if (time.TimeScale > 0)
             {
@@ -135,12 +135,6 @@ public sealed partial class FPSPlayer
         hitmarkerColor = hitmarkerColor.WithAlpha(0.2f);
         if (hitmarkerGuiTexture.Exists()) hitmarkerGuiTexture.Color = hitmarkerColor;
     }
-
-    /// <summary>The level-complete or game-over screen is up, or the shot plays again in its place.</summary>
-    private bool EndScreenHolds =>
-        (LevelCompletionGUIManager.Instance is { } complete && complete.Exists() && complete.SceneObject.ActiveSelf)
-        || (GameOverGUIManager.Instance is { } over && over.Exists() && over.SceneObject.ActiveSelf)
-        || (ShotReplay.Instance is { IsPlaying: true } replay && replay.Exists());
 
     private void UpdateTimeScale(InputControl input, TimeState time)
     {

@@ -53,18 +53,18 @@ public static class HudBuilder
     }
 
     /// <summary>
-    /// The guidance panel, low in the middle of the view, clear of the bow's buttons: room for the first level's
+    /// The guidance panel at the foot of the view, a little left of the middle to keep clear of the bow's buttons: room for the first level's
     /// two lines, or a level's one. A message, not a control: presses go through it to the view.
     /// </summary>
     private static LevelHint Hint(SceneObject view, string? hintKey)
     {
-        var panel = UiStyle.PanelBox(view, HintName, new Vector2(0, -176), new Vector2(760, 104), UiStyle.Night.WithAlpha(0.82f), Anchor.Bottom, radius: 22f);
+        var panel = UiStyle.PanelBox(view, HintName, new Vector2(-50, -36), new Vector2(640, 104), UiStyle.Night.WithAlpha(0.82f), Anchor.Bottom, radius: 22f);
         panel.Pivot = Anchor.Bottom;
         panel.OutlineColor = UiStyle.Gold.WithAlpha(0.55f);
         panel.OutlineWidth = 2f;
         panel.BlocksPointer = false;
-        var top = UiStyle.Text(panel.SceneObject, "Line 1", new Vector2(0, -20), new Vector2(720, 40), UiStyle.BodySize, color: UiStyle.Ink);
-        var bottom = UiStyle.Text(panel.SceneObject, "Line 2", new Vector2(0, 22), new Vector2(720, 40), UiStyle.BodySize, color: UiStyle.Gold);
+        var top = UiStyle.Text(panel.SceneObject, "Line 1", new Vector2(0, -20), new Vector2(610, 40), UiStyle.BodySize, color: UiStyle.Ink);
+        var bottom = UiStyle.Text(panel.SceneObject, "Line 2", new Vector2(0, 22), new Vector2(610, 40), UiStyle.BodySize, color: UiStyle.Gold);
         return panel.SceneObject.AddComponent(new LevelHint
         {
             HintKey = hintKey,

@@ -2,13 +2,14 @@ using System.Numerics;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Content.Ui;
+using Quiver.Game.Flow;
 
 namespace Quiver.Game.Content.Lobby;
 
 /// <summary>
 /// Adds the stars to the lobby: a row of three small stars low on each level button, shown once the level is
 /// completed, and the total in a pill under the reward countdown. What they show comes from the store when the
-/// lobby starts (<see cref="Flow.LobbyStars"/>).
+/// lobby starts (<see cref="StarTally"/>).
 /// </summary>
 public static class LobbyStars
 {
@@ -31,6 +32,6 @@ public static class LobbyStars
         UiStyle.Icon(pill.SceneObject, "Star", new Vector2(28, 0), 32, GameIcons.Star, UiStyle.Gold, Anchor.Left).Pivot = Anchor.Left;
         var total = UiStyle.Text(pill.SceneObject, "Count", new Vector2(22, 0), new Vector2(130, 44), 26, text: "0", color: UiStyle.Ink);
 
-        ui.AddComponent(new Flow.LobbyStars { Rows = rows, TotalLabel = total, EarnedColor = UiStyle.Gold, DimColor = UiStyle.Night.WithAlpha(0.55f) });
+        ui.AddComponent(new StarTally { Rows = rows, TotalLabel = total, EarnedColor = UiStyle.Gold, DimColor = UiStyle.Night.WithAlpha(0.55f) });
     }
 }

@@ -9,7 +9,7 @@ namespace Quiver.Game.Flow;
 /// The stars in the lobby, read from the store each time it is entered: under each completed level's number
 /// its best result, and beside the gem balances the total of all of them out of the most there are to earn.
 /// </summary>
-public sealed class LobbyStars : Behaviour
+public sealed class StarTally : Behaviour
 {
     /// <summary>Each level's row of three stars, level k + 1 at position k (build index k + 1).</summary>
     public SceneObject[] Rows = [];
