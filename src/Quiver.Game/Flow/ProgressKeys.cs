@@ -40,7 +40,7 @@ public static class ProgressKeys
         Localization.PreferenceKey => new KnownKey(PreferenceKind.String, "the interface language"),
         _ when IsLevelFlag(key) => new KnownKey(PreferenceKind.Int, "a level's unlock flag (1 once the level is completed)"),
         _ when IsFamily(key, StarsPrefix) => new KnownKey(PreferenceKind.Int, "a level's best result in stars (1 to 3)"),
-        _ when IsFamily(key, HintPrefix) => new KnownKey(PreferenceKind.Int, "a level hint's idea has been shown (1)"),
+        _ when IsFamily(key, HintPrefix) => new KnownKey(PreferenceKind.Int, "the mark that a level hint's idea has been told (1)"),
         _ => null,
     };
 
