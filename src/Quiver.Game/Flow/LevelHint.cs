@@ -10,8 +10,8 @@ namespace Quiver.Game.Flow;
 /// <summary>
 /// The level's guidance, low in the play view until the first shot leaves the bow. The first level always says
 /// how to shoot and that the dancer must not be hit; a later level says, in one line its file names, the new
-/// idea it brings (a target that moves, one beside the dancer), the first time the player meets that idea: the
-/// store remembers each idea told. It fades in with the level and out with the shot, in real time.
+/// idea it brings (a target that moves, one beside the dancer), until the player has shot once with it up: the
+/// store then remembers the idea as told. It fades in with the level and out with the shot, in real time.
 /// </summary>
 public sealed class LevelHint : Behaviour
 {
@@ -56,7 +56,6 @@ public sealed class LevelHint : Behaviour
         else if (HintKey is { } key && store.GetInt(ProgressKeys.HintShown(IdeaOf(key))) != 1)
         {
             Shown = [key];
-            store.SetInt(ProgressKeys.HintShown(IdeaOf(key)), 1);
         }
         if (Shown.Count == 0)
         {
@@ -82,7 +81,12 @@ public sealed class LevelHint : Behaviour
     protected override void Update()
     {
         if (!IsShowing) return;
-        if (!_leaving && _player.Exists() && _player.ArrowsShot > 0) _leaving = true;
+        if (!_leaving && _player.Exists() && _player.ArrowsShot > 0)
+        {
+            _leaving = true;
+            // Told once the player has acted on it: a level left before its first shot tells it again.
+            if (Shown.Count == 1 && HintKey is { } key) World.Preferences.SetInt(ProgressKeys.HintShown(IdeaOf(key)), 1);
+        }
         var step = World.Time.UnscaledDeltaTime / FadeSeconds;
         SetAlpha(_leaving ? _alpha - step : Math.Min(1f, _alpha + step));
         if (!_leaving || _alpha > 0f) return;

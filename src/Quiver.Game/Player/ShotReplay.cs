@@ -50,6 +50,8 @@ public sealed class ShotReplay : Behaviour
     private int _sample;
     private Action? _whenDone;
     private bool _crosshairWasShown;
+    private SceneObject? _rig;
+    private bool _rigWasShown;
 
     /// <summary>A shot has been recorded that can be shown.</summary>
     public bool HasShot => _recording is { Count: >= 2 } && !_recordingShot;
@@ -74,6 +76,7 @@ public sealed class ShotReplay : Behaviour
         _cameras = [.. cameras];
         _camerasWereOn = new bool[_cameras.Length];
         if (ReplayCamera.Exists()) ReplayCamera.Enabled = false;
+        _rig = World.FindObjectOfType<TouchRig>()?.SceneObject;
         Overlay?.SetActive(false);
         SkipButton?.OnClick.Add(Stop);
     }
@@ -100,6 +103,9 @@ public sealed class ShotReplay : Behaviour
         var crosshair = _player.Exists() ? _player.CrosshairGuiObjInstance : null;
         _crosshairWasShown = crosshair.Exists() && crosshair.ActiveSelf;
         if (_crosshairWasShown) crosshair!.SetActive(false);
+        // The game-over screen leaves the touch buttons up, dimmed; the replay is a film, not a control.
+        _rigWasShown = _rig.Exists() && _rig.ActiveSelf;
+        if (_rigWasShown) _rig!.SetActive(false);
         _cast.Show();
         Overlay?.SetActive(true);
         ShowFrame();
@@ -116,6 +122,7 @@ public sealed class ShotReplay : Behaviour
         for (var i = 0; i < _cameras.Length; i++)
             if (_camerasWereOn[i] && _cameras[i].Exists()) _cameras[i].Enabled = true;
         if (_crosshairWasShown && _player.Exists() && _player.CrosshairGuiObjInstance.Exists()) _player.CrosshairGuiObjInstance.SetActive(true);
+        if (_rigWasShown && _rig.Exists()) _rig.SetActive(true);
         var done = _whenDone;
         _whenDone = null;
         done?.Invoke();

@@ -51,14 +51,25 @@ public class LevelHintTests
     }
 
     [Fact]
-    public void ALevelsNewIdea_IsToldOnce()
+    public void ALevelsNewIdea_IsToldUntilTheFirstShotWithIt_ThenNeverAgain()
     {
-        using var host = LevelHost.Start("L2-2");
-        host.Step();
+        using var host = ShotHost.Level("L2-2");
         var hint = Hint(host);
-
         Assert.True(hint.IsShowing);
         Assert.Equal(["This target moves: aim where it is going."], Lines(hint));
+
+        // Left before a shot, the level tells it again.
+        host.Load("L2-2");
+        host.Step(2);
+        hint = Hint(host);
+        Assert.True(hint.IsShowing);
+        Assert.Equal(0, host.World.Preferences.GetInt(ProgressKeys.HintShown("mover")));
+
+        host.StepReal(2.1f);
+        host.Aim(0, -40);
+        host.Snap();
+        host.StepReal(LevelHint.FadeSeconds + 0.1f);
+        Assert.False(hint.IsShowing);
         Assert.Equal(1, host.World.Preferences.GetInt(ProgressKeys.HintShown("mover")));
 
         host.Load("L2-2");

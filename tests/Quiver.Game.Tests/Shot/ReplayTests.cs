@@ -143,11 +143,25 @@ public class ReplayTests
         Assert.True(Vector3.Distance(early, host.Bow().CurrentArrowRef!.Transform.Position) > 3f);
     }
 
-    [Fact]
-    public void Replay_ChangesNothingInTheLevel()
+    /// <summary>Shoots the girl in L1 and waits for the game-over screen.</summary>
+    private static HeadlessHost ShotThatHitsTheGirl()
     {
-        var (host, _) = ShotThatCompletes();
-        using var __ = host;
+        var host = ShotHost.Level("L1");
+        host.StepReal(2.1f);
+        var girl = host.Find<PlayerObject>()!;
+        host.AimAt(girl.Transform.Position + new Vector3(0, 1.1f, 0));
+        host.Shoot();
+        Assert.True(host.RunUntil(() => GameOverGUIManager.Instance!.SceneObject.ActiveSelf, 60 * 12), "the game-over screen never came");
+        host.StepReal(0.5f);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Replay_ChangesNothingInTheLevel(bool girlHit)
+    {
+        using var host = girlHit ? ShotThatHitsTheGirl() : ShotThatCompletes().Host;
         var before = LevelState(host);
 
         host.Click(ScreensBuilder.ReplayName);
@@ -217,14 +231,8 @@ public class ReplayTests
     [Fact]
     public void GameOver_OffersTheShotThatHitHerAgain()
     {
-        using var host = ShotHost.Level("L1");
-        host.StepReal(2.1f);
-        var girl = host.Find<PlayerObject>()!;
-        host.AimAt(girl.Transform.Position + new Vector3(0, 1.1f, 0));
-        host.Shoot();
+        using var host = ShotThatHitsTheGirl();
         var screen = GameOverGUIManager.Instance!;
-        Assert.True(host.RunUntil(() => screen.SceneObject.ActiveSelf, 60 * 12), "the game-over screen never came");
-        host.StepReal(0.5f);
 
         Assert.True(host.Click(ScreensBuilder.ReplayName));
         Assert.True(ShotReplay.Instance!.IsPlaying);

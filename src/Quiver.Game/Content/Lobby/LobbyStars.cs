@@ -21,7 +21,8 @@ public static class LobbyStars
         var rows = new SceneObject[buttons.Length];
         for (var k = 0; k < buttons.Length; k++)
         {
-            var row = UiStyle.Child(buttons[k], RowName, new Vector2(0, 31));
+            var row = UiStyle.Child(buttons[k], RowName, new Vector2(0, 33));
+            row.AddComponent(new Widget { Size = new Vector2(64, 20), BlocksPointer = false });
             for (var i = -1; i <= 1; i++) UiStyle.Icon(row, "Star", new Vector2(i * 21, i == 0 ? -2 : 0), i == 0 ? 19 : 16, GameIcons.Star, UiStyle.Gold);
             row.SetActive(false);
             rows[k] = row;
