@@ -20,7 +20,7 @@ internal static class PrefsHelp
 
     /// <summary>Keys the game uses, as the store tool describes them (their meaning comes from the game).</summary>
     private static readonly string[] SampleKeys =
-        [ProgressKeys.LevelFlag(7), ProgressKeys.BlueDiamonds, ProgressKeys.PurpleDiamonds, ProgressKeys.RewardTimer, ProgressKeys.Version1, Localization.PreferenceKey];
+        [ProgressKeys.LevelFlag(7), ProgressKeys.Stars("L1"), ProgressKeys.HintShown("mover"), ProgressKeys.BlueDiamonds, ProgressKeys.PurpleDiamonds, ProgressKeys.RewardTimer, ProgressKeys.Version1, Localization.PreferenceKey];
 
     /// <param name="verb">The verb whose help this is, or null for <c>prefs</c> itself.</param>
     public static IEnumerable<HelpSection> Sections(string? verb, string? dataDir)
@@ -47,7 +47,13 @@ internal static class PrefsHelp
     private static (string, string) Describe(string key)
     {
         var known = ProgressKeys.Known(key)!.Value;
-        var name = key == ProgressKeys.LevelFlag(7) ? "L0, L1, L2, …" : key;
+        var name = key switch
+        {
+            _ when key == ProgressKeys.LevelFlag(7) => "L0, L1, L2, …",
+            _ when key == ProgressKeys.Stars("L1") => "Stars_L1, Stars_L1-2, …",
+            _ when key == ProgressKeys.HintShown("mover") => "Hint_mover, Hint_far, …",
+            _ => key,
+        };
         return (name, $"{known.Meaning}: {(known.Kind == PreferenceKind.Int ? "a whole number" : "text")}");
     }
 }

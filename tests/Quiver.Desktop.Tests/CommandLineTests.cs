@@ -70,6 +70,8 @@ public class CommandLineTests
     [InlineData("PurpleDiamonds", "99999999999", false, "quiver: error: PurpleDiamonds is the purple gem balance, a whole number from")]
     [InlineData("Version1", "", false, "quiver: error: Version1 is the first-run marker, a whole number")]
     [InlineData("RewardTimer", "ten", false, "quiver: error: RewardTimer is the reward countdown's seconds left, a whole number")]
+    [InlineData("Stars_L1-3", "three", false, "quiver: error: Stars_L1-3 is a level's best result in stars (1 to 3), a whole number from")]
+    [InlineData("Hint_mover", "yes", false, "quiver: error: Hint_mover is the mark that a level hint's idea has been told (1), a whole number from")]
     [InlineData("L7", "1", true, "quiver: error: L7 is a level's unlock flag (1 once the level is completed), a whole number; --text would store text that the game reads as 0")]
     public void PrefsSet_AGameNumberKeyGivenAnythingButAWholeNumber_IsRefusedWithExit2_AndNothingIsWritten(string key, string value, bool asText, string expected)
     {

@@ -117,7 +117,7 @@ public class HelpTests
         foreach (var verb in new[] { "list", "get", "set" })
             Assert.Contains(examples, l => l.TrimStart().StartsWith($"quiver prefs {verb}", StringComparison.Ordinal));
         var keys = string.Join('\n', Section(help, "Keys the game uses:"));
-        foreach (var key in new[] { "L0, L1, L2", "BlueDiamonds", "PurpleDiamonds", "RewardTimer", "Version1", "Language" })
+        foreach (var key in new[] { "L0, L1, L2", "Stars_L1, Stars_L1-2", "Hint_mover", "BlueDiamonds", "PurpleDiamonds", "RewardTimer", "Version1", "Language" })
             Assert.Contains(key, keys, StringComparison.Ordinal);
         Assert.Contains("data  ", Section(help, "Folders:")[0], StringComparison.Ordinal);
         Assert.Equal(3, Section(help, "Exit codes:").Length);

@@ -117,17 +117,8 @@ public sealed class LevelsManager : Behaviour
         StartSequence(LoadNewScene(scene));
     }
 
-    public IEnumerator LoadNewScene(int scene)
-    {
-        yield return WaitRealSeconds(1f);
-        var progress = LoadingObj?.GetComponentInChildren<Slider>(includeInactive: true);
-        async = World.LoadSceneAsync(scene);
-        while (!async.IsDone)
-        {
-            if (progress.Exists()) progress.Value = async.Progress;
-            yield return null;
-        }
-    }
+    /// <summary>The load itself, which the loading panel runs as it does for a level going on to the next: a second's wait, then the background load with its bar.</summary>
+    public IEnumerator LoadNewScene(int scene) => LoadingObj!.RequireComponent<LevelLoading>().Load(scene, operation => async = operation);
 
     public void RateUs() => World.Platform.OpenUrl(BuildSettings.RateUsUrl);
 

@@ -24,6 +24,9 @@ public sealed partial class FPSPlayer
     private bool _gameOverStaged;
     private bool _levelCompleteStaged;
 
+    // From the level-complete screen coming up until its interstitial has had its moment: going on waits for it.
+    private bool _interstitialPending;
+
     /// <summary>The level is won or lost: nothing bought or shot from now on changes that.</summary>
     public bool OutcomeDecided => isGirlDead || targets <= 0;
 
@@ -55,6 +58,7 @@ public sealed partial class FPSPlayer
             _levelCompleteStaged = true;
             StartSequence(LevelCompletedGUIUpdater());
             World.Preferences.SetInt(ProgressKeys.LevelFlag(World.ActiveScene.BuildIndex), 1);
+            if (LevelStars.Instance.Exists()) LevelStars.Instance.Rate(ArrowsShot);
             return;
         }
         if (ammo <= 0 && !isGirlDead && ArrowsOverGUIManager.Instance.Exists())
@@ -98,6 +102,7 @@ public sealed partial class FPSPlayer
             complete.TweenLevelCompletedGUI();
         }
         if (GamePauseGUIManager.Instance is { } pause && pause.Exists() && pause.GetComponent<Widget>() is { } widget) widget.Alpha = 0f;
+        _interstitialPending = true;
         StartSequence(ShowInterstitialAd());
     }
 
@@ -105,5 +110,6 @@ public sealed partial class FPSPlayer
     {
         yield return WaitRealSeconds(InterstitialDelay);
         if (InterstitialManager.Instance.Exists()) InterstitialManager.Instance.ShowInterstitial();
+        _interstitialPending = false;
     }
 }

@@ -37,6 +37,9 @@ public sealed partial class FPSPlayer
     /// <summary>A ride is on or about to start: the bow waits.</summary>
     public bool RideActive => _ridden is not null;
 
+    /// <summary>Arrows that have left the bow this visit, bought ones included: what the level's stars count.</summary>
+    public int ArrowsShot { get; private set; }
+
     /// <summary>What ended the last ride.</summary>
     public RideEnd LastRideEnd { get; private set; }
 
@@ -47,6 +50,7 @@ public sealed partial class FPSPlayer
     public void BeginRide(ArrowObject arrow)
     {
         if (_ridden is not null) FinishRide(RideEnd.Gone, showMiss: false);
+        ArrowsShot++;
         _ridden = arrow;
         _rideStart = PlayTime;
         _rideEndAt = double.PositiveInfinity;

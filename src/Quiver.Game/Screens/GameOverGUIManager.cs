@@ -9,13 +9,17 @@ namespace Quiver.Game.Screens;
 
 /// <summary>
 /// The game-over screen: the girl was hit. The controls go at once; the screen comes 4 seconds later over a
-/// stopped game, with a sting, unless the player is already leaving. Nothing gives the controls back.
+/// stopped game, with a sting, unless the player is already leaving. Nothing gives the controls back; the shot
+/// can be watched again.
 /// </summary>
 public sealed class GameOverGUIManager : Behaviour
 {
     public FPSPlayer? FPSPlayerComponent;
     public SceneObject? LobbyBtnObj;
     public SceneObject? RetryBtnObj;
+
+    /// <summary>Shows the shot that hit her again; hidden when there is none to show.</summary>
+    public SceneObject? ReplayBtnObj;
     public List<SceneObject> ObjectsToHide = [];
     public TouchButton[] RigComponents = [];
 
@@ -45,6 +49,7 @@ public sealed class GameOverGUIManager : Behaviour
     public void TweenGameOver()
     {
         SceneObject.SetActive(true);
+        ReplayBtnObj?.SetActive(ShotReplay.Instance.Exists() && ShotReplay.Instance.HasShot);
         ScreenControls.FadeIn(GetComponent<TweenAlpha>());
         GetComponent<AudioSource>()?.PlayOneShot(StingClip);
     }
@@ -52,6 +57,8 @@ public sealed class GameOverGUIManager : Behaviour
     public void RetryButtonAction() => Leave(World.ActiveScene.Name);
 
     public void ReturnToLobbyButtonAction() => Leave(Init.LobbyScene);
+
+    public void ReplayButtonAction() => ScreenControls.Replay(FPSPlayerComponent, SceneObject);
 
     private void Leave(string scene)
     {

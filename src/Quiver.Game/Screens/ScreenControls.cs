@@ -27,6 +27,25 @@ internal static class ScreenControls
             if (o.Exists()) o.SetActive(active);
     }
 
+    /// <summary>
+    /// Shows the last shot again in place of <paramref name="screen"/> (and <paramref name="alsoHidden"/>, the
+    /// level-complete lights), which come back when it ends; nothing happens while the level is being left or
+    /// when there is no shot to show.
+    /// </summary>
+    public static void Replay(FPSPlayer? player, SceneObject screen, SceneObject? alsoHidden = null)
+    {
+        var replay = ShotReplay.Instance;
+        if (!player.Exists() || player.restarting || !replay.Exists() || !replay.HasShot || replay.IsPlaying) return;
+        var lightsWereOn = alsoHidden.Exists() && alsoHidden.ActiveSelf;
+        screen.SetActive(false);
+        if (lightsWereOn) alsoHidden!.SetActive(false);
+        replay.Play(() =>
+        {
+            screen.SetActive(true);
+            if (lightsWereOn && alsoHidden.Exists()) alsoHidden.SetActive(true);
+        });
+    }
+
     /// <summary>Fades a screen in from clear, also when it has been up before.</summary>
     public static void FadeIn(TweenAlpha? tween)
     {

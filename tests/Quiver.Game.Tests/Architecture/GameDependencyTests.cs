@@ -32,8 +32,9 @@ public class GameDependencyTests
         // The girl, the targets and the props report to the player and the screens.
         // The girl requests her banner with the build's ad unit (Flow).
         ["Targets"] = ["Ads", "Flow", "Framework", "Player", "Screens"],
-        // The display and the screens; the notice strip is built in the game's style (Content), the one edge up.
-        ["Screens"] = ["Content", "Framework", "Player"],
+        // The display and the screens; the notice strip is built in the game's style (Content), and the
+        // level-complete screen shows the stars the level's rating gave (Flow).
+        ["Screens"] = ["Content", "Flow", "Framework", "Player"],
         // Levels, templates, models and sounds: the builder of every scene, so it may use every subsystem.
         ["Content"] = ["Ads", "Flow", "Framework", "Framework.Dormant", "Player", "Screens", "Targets"],
     };

@@ -26,6 +26,9 @@ public class LocalizationTableTests
         "ads.close", "ads.learn_more", "ads.slogan",
         "notice.cannot_save", "notice.cannot_read", "notice.progress_reset",
         "menu.reward_countdown", "screen.no_blue_gems", "screen.no_purple_gems",
+        "screen.replay", "screen.replay_skip", "screen.arrows_used", "screen.new_best",
+        "hint.draw", "hint.dancer", "hint.few_arrows", "hint.every_target", "hint.zoom", "hint.near_girl", "hint.far",
+        "hint.mover", "hint.spinner", "hint.fast", "hint.cover",
     ];
 
     [Fact]
@@ -60,8 +63,10 @@ public class LocalizationTableTests
             }
         }
 
-        // Notices show only when something went wrong with the store, so their keys are added by hand.
+        // Notices show only when something went wrong with the store, and a level's idea only in the level whose
+        // file names it (the content check holds those names to the list), so their keys are added by hand.
         shown.UnionWith(Quiver.Game.Screens.NoticeToast.TextKeys);
+        shown.UnionWith(GameTexts.HintKeys);
         Assert.Equal(GameTexts.Keys.Order(StringComparer.Ordinal), shown.Order(StringComparer.Ordinal));
     }
 

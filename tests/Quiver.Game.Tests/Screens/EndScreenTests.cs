@@ -94,7 +94,7 @@ public class EndScreenTests
     }
 
     [Fact]
-    public void LevelComplete_HidesThePlayViewAndTheControls_LightsUp_AndLeadsOnlyToTheLobby()
+    public void LevelComplete_HidesThePlayViewAndTheControls_LightsUp_AndLeadsToTheLobby()
     {
         using var host = Level();
         var screen = LevelCompletionGUIManager.Instance!;
@@ -108,7 +108,9 @@ public class EndScreenTests
         Assert.Null(host.FindObject(TouchControls.RigName));
         Assert.True(screen.LightingParticleObj!.ActiveSelf);
         Assert.Equal(1f, screen.SceneObject.RequireComponent<Widget>().Alpha);
-        Assert.Null(host.FindObject("Level Complete Retry"));
+        // Beside the lobby, the screen offers the next level and another try.
+        Assert.NotNull(host.FindObject(ScreensBuilder.NextName));
+        Assert.NotNull(host.FindObject(ScreensBuilder.RetryName));
 
         Assert.True(host.Click("Level Complete Lobby"));
         Assert.False(screen.LightingParticleObj.ActiveSelf);

@@ -33,6 +33,9 @@ public class LeaveOnceTests
     [InlineData(LevelScreen.GameOver, "Game Over Retry", "Game Over Lobby", "L1")]
     [InlineData(LevelScreen.Pause, "Pause Lobby", "Pause Lobby", "Menu")]
     [InlineData(LevelScreen.LevelComplete, "Level Complete Lobby", "Level Complete Lobby", "Menu")]
+    [InlineData(LevelScreen.LevelComplete, "Level Complete Next", "Level Complete Next", "L1-2")]
+    [InlineData(LevelScreen.LevelComplete, "Level Complete Next", "Level Complete Lobby", "L1-2")]
+    [InlineData(LevelScreen.LevelComplete, "Level Complete Retry", "Level Complete Next", "L1")]
     public void TwoClicksOnTheWaysOut_LeaveOnce_ByTheFirst(LevelScreen screen, string first, string second, string scene)
     {
         using var host = LevelHost.StartFadedIn();

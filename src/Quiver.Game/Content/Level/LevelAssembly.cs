@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Sounds;
@@ -6,6 +7,7 @@ using Quiver.Game.Content.Templates;
 using Quiver.Game.Flow;
 using Quiver.Game.Framework;
 using Quiver.Game.Framework.Dormant;
+using Quiver.Game.Player;
 
 namespace Quiver.Game.Content.Level;
 
@@ -19,6 +21,7 @@ public static class LevelAssembly
     public const string NpcManagerName = "NPC Manager";
     public const string LevelPrefsName = "Level Prefs";
     public const string PoolName = "Object Pool";
+    public const string ReplayName = "Shot Replay";
 
     /// <summary>The pool entry the bow takes its arrows from; its template comes with the arrow.</summary>
     public const int ArrowPoolEntry = 1;
@@ -49,9 +52,12 @@ public static class LevelAssembly
             ThisMaxY = tuning.ThisMaxY,
             ActionCamFov = tuning.ActionCamFov,
         });
+        prefs.SceneObject.AddComponent(new LevelStars { Rule = level.Stars });
 
-        var hud = HudBuilder.Build(scene);
-        var screens = ScreensBuilder.Build(scene, hud.PlayView);
+        var hud = HudBuilder.Build(scene, level.Hint);
+        var lobby = scene.World.BuildList.IndexOf(Init.LobbyScene);
+        var index = scene.World.BuildList.IndexOf(level.Scene);
+        var screens = ScreensBuilder.Build(scene, hud.PlayView, hasNextLevel: index >= 1 && index + 1 < lobby);
         hud.Hud.NoArrowBlueGemBtn = screens.NoArrowBlueGemBtn;
         hud.Hud.NoArrowPurpleGemBtn = screens.NoArrowPurpleGemBtn;
         hud.Hud.BlueGemBtn?.OnClick.Add(hud.Hud.UseBlueGem);
@@ -72,6 +78,13 @@ public static class LevelAssembly
             ],
         });
         player.Bow.projectilePoolIndex = ArrowPoolEntry;
+
+        // Keeps the last shot and shows it again from the end screens, through a camera of its own.
+        var replay = scene.Add(ReplayName);
+        var camera = new SceneObject("Replay Camera");
+        camera.Transform.SetParent(replay.Transform, worldPositionStays: false);
+        var replayCamera = camera.AddComponent(new Camera { Enabled = false });
+        replay.AddComponent(new ShotReplay { Overlay = screens.ReplayOverlay, SkipButton = screens.ReplaySkip, ReplayCamera = replayCamera });
 
         return new Parts(player, touch, hud, screens, prefs, pool);
     }

@@ -13,11 +13,13 @@ public enum ButtonIcon
     Resume,
     Retry,
     Home,
+    Next,
+    Replay,
 }
 
 /// <summary>
 /// Pieces the HUD and the screens are made of, in the game's style: icon buttons, gem buttons, counters and
-/// the little pictures drawn from sprites (a target, an arrow, a retry arrow, a house).
+/// the little pictures drawn from sprites (a target, an arrow, a retry arrow, a house, a fast-forward, a replay).
 /// </summary>
 public static class LevelUi
 {
@@ -132,6 +134,19 @@ public static class LevelUi
                     roof.IconRotation = -90f;
                     var body = UiStyle.Child(house, "Body", new Vector2(0, size * 0.22f));
                     body.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 3, Size = new Vector2(size * 0.62f, size * 0.5f), Color = color, BlocksPointer = false });
+                    break;
+                }
+            case ButtonIcon.Next:
+                // Two chevrons running on: the next level.
+                UiStyle.Icon(parent, "Icon", at + new Vector2(-size * 0.18f, 0), size * 0.8f, GameIcons.Chevron, color);
+                UiStyle.Icon(parent, "Icon 2", at + new Vector2(size * 0.22f, 0), size * 0.8f, GameIcons.Chevron, color);
+                break;
+            case ButtonIcon.Replay:
+                {
+                    // A play sign in a ring: the shot shown again.
+                    var ring = UiStyle.Icon(parent, "Icon", at, size, SpriteShape.Ring, color);
+                    ring.RingThickness = size * 0.12f;
+                    UiStyle.Icon(ring.SceneObject, "Play", new Vector2(size * 0.05f, 0), size * 0.5f, GameIcons.Play, color);
                     break;
                 }
         }

@@ -22,6 +22,12 @@ public static class ScreensBuilder
     public const string PauseName = "Pause Screen";
     public const string LevelCompleteName = "Level Complete Screen";
     public const string LightsName = "Level Complete Lights";
+    public const string NextName = "Level Complete Next";
+    public const string RetryName = "Level Complete Retry";
+    public const string LobbyName = "Level Complete Lobby";
+    public const string ReplayName = "Replay Shot";
+    public const string ReplayOverlayName = "Replay Overlay";
+    public const string ReplaySkipName = "Replay Skip";
     public const string NoArrowBlueGemName = "No Arrow Blue Gem Button";
     public const string NoArrowPurpleGemName = "No Arrow Purple Gem Button";
 
@@ -31,16 +37,22 @@ public static class ScreensBuilder
         GamePauseGUIManager Pause,
         LevelCompletionGUIManager LevelComplete,
         Button NoArrowBlueGemBtn,
-        Button NoArrowPurpleGemBtn);
+        Button NoArrowPurpleGemBtn,
+        SceneObject ReplayOverlay,
+        Button ReplaySkip);
 
-    public static Parts Build(SceneBuilder scene, SceneObject playView)
+    /// <param name="hasNextLevel">False for the last level: its level-complete screen offers no Next.</param>
+    public static Parts Build(SceneBuilder scene, SceneObject playView, bool hasNextLevel = true)
     {
         var root = scene.Add(UiStyle.Root(RootName, 30));
         var (arrowsOver, blue, purple) = ArrowsOver(root, playView);
         var gameOver = GameOver(root, playView);
         var pause = Pause(root, playView);
-        var complete = LevelComplete(root, playView);
-        return new Parts(arrowsOver, gameOver, pause, complete, blue, purple);
+        var complete = LevelComplete(root, playView, hasNextLevel);
+        var (overlay, skip) = ReplayOverlay(root);
+        // Over every screen: going on to the next level loads it behind the lobby's loading panel.
+        LoadingPanel.Build(root).SetActive(false);
+        return new Parts(arrowsOver, gameOver, pause, complete, blue, purple, overlay, skip);
     }
 
     private static (ArrowsOverGUIManager, Button, Button) ArrowsOver(SceneObject root, SceneObject playView)
@@ -64,22 +76,31 @@ public static class ScreensBuilder
     private static GameOverGUIManager GameOver(SceneObject root, SceneObject playView)
     {
         var screen = Screen(root, GameOverName, Color.FromBytes(60, 8, 20, 170), fades: true);
-        var panel = LevelUi.Panel(screen, "Panel", new Vector2(640, 420), 40).SceneObject;
-        var mark = UiStyle.Icon(panel, "Mark", new Vector2(0, -150), 74, SpriteShape.Circle, UiStyle.Rose);
+        var panel = LevelUi.Panel(screen, "Panel", new Vector2(640, 480), 10).SceneObject;
+        var mark = UiStyle.Icon(panel, "Mark", new Vector2(0, -180), 74, SpriteShape.Circle, UiStyle.Rose);
         mark.OutlineColor = UiStyle.Ink.WithAlpha(0.8f);
         mark.OutlineWidth = 4;
         // A cross on the red disc, two chevrons point to point: the shot that went wrong.
         UiStyle.Icon(mark.SceneObject, "Cross Left", new Vector2(-9, 0), 46, GameIcons.Chevron, UiStyle.Ink);
         UiStyle.Icon(mark.SceneObject, "Cross Right", new Vector2(9, 0), 46, GameIcons.Chevron, UiStyle.Ink).IconRotation = 180f;
-        UiStyle.Text(panel, "Title", new Vector2(0, -62), new Vector2(580, 70), UiStyle.TitleSize * 0.8f, key: "screen.game_over", color: UiStyle.Rose);
-        UiStyle.Text(panel, "Reason", new Vector2(0, 10), new Vector2(560, 40), UiStyle.BodySize, key: "screen.dancer_hit", color: UiStyle.InkSoft);
+        UiStyle.Text(panel, "Title", new Vector2(0, -92), new Vector2(580, 70), UiStyle.TitleSize * 0.8f, key: "screen.game_over", color: UiStyle.Rose);
+        UiStyle.Text(panel, "Reason", new Vector2(0, -20), new Vector2(560, 40), UiStyle.BodySize, key: "screen.dancer_hit", color: UiStyle.InkSoft);
 
-        var retry = LevelUi.IconButton(panel, "Game Over Retry", new Vector2(-140, 120), new Vector2(240, 66), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
-        var lobby = LevelUi.IconButton(panel, "Game Over Lobby", new Vector2(140, 120), new Vector2(240, 66), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        var retry = LevelUi.IconButton(panel, "Game Over Retry", new Vector2(-140, 90), new Vector2(240, 66), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
+        var lobby = LevelUi.IconButton(panel, "Game Over Lobby", new Vector2(140, 90), new Vector2(240, 66), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        var replay = ReplayButton(panel, new Vector2(0, 178));
         screen.AddComponent(new AudioSource { PlayOnAwake = false });
-        var manager = screen.AddComponent(new GameOverGUIManager { RetryBtnObj = retry.SceneObject, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView], StingClip = OutcomeSounds.Sting });
+        var manager = screen.AddComponent(new GameOverGUIManager
+        {
+            RetryBtnObj = retry.SceneObject,
+            LobbyBtnObj = lobby.SceneObject,
+            ReplayBtnObj = replay.SceneObject,
+            ObjectsToHide = [playView],
+            StingClip = OutcomeSounds.Sting,
+        });
         retry.OnClick.Add(manager.RetryButtonAction);
         lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
+        replay.OnClick.Add(manager.ReplayButtonAction);
         return manager;
     }
 
@@ -111,17 +132,31 @@ public static class ScreensBuilder
         return manager;
     }
 
-    private static LevelCompletionGUIManager LevelComplete(SceneObject root, SceneObject playView)
+    private static LevelCompletionGUIManager LevelComplete(SceneObject root, SceneObject playView, bool hasNextLevel)
     {
         var screen = Screen(root, LevelCompleteName, Color.FromBytes(30, 24, 8, 150), fades: true);
-        var panel = LevelUi.Panel(screen, "Panel", new Vector2(620, 400), 2).SceneObject;
+        var panel = LevelUi.Panel(screen, "Panel", new Vector2(740, 500), -122).SceneObject;
+        var stars = new Sprite[3];
         for (var i = -1; i <= 1; i++)
         {
-            var star = UiStyle.Icon(panel, "Star", new Vector2(i * 92, i == 0 ? -150 : -132), i == 0 ? 96 : 72, GameIcons.Star, UiStyle.Gold);
-            star.SceneObject.AddComponent(new TweenScale { From = Vector3.One, To = new Vector3(1.12f, 1.12f, 1f), Duration = 0.6f + 0.1f * i, Style = TweenStyle.PingPong, Curve = TweenCurve.EaseInOut, IgnoreTimeScale = true });
+            var star = UiStyle.Icon(panel, "Star", new Vector2(i * 96, i == 0 ? -186 : -166), i == 0 ? 100 : 76, GameIcons.Star, UiStyle.Gold);
+            star.OutlineColor = UiStyle.Gold.WithAlpha(0.45f);
+            star.OutlineWidth = 2f;
+            stars[i + 1] = star;
         }
-        UiStyle.Text(panel, "Title", new Vector2(0, -50), new Vector2(560, 76), UiStyle.TitleSize * 0.75f, key: "screen.level_complete", color: UiStyle.Gold);
-        var lobby = LevelUi.IconButton(panel, "Level Complete Lobby", new Vector2(0, 100), new Vector2(320, 72), UiStyle.Leaf, "screen.menu", ButtonIcon.Home);
+        var earned = panel.AddComponent(new EarnedStars { Stars = stars, EarnedColor = UiStyle.Gold, DimColor = UiStyle.Ink.WithAlpha(0.14f) });
+        UiStyle.Text(panel, "Title", new Vector2(0, -76), new Vector2(640, 76), UiStyle.TitleSize * 0.75f, key: "screen.level_complete", color: UiStyle.Gold);
+        var arrowsUsed = UiStyle.Text(panel, "Arrows Used", new Vector2(0, -18), new Vector2(560, 36), UiStyle.BodySize, key: "screen.arrows_used", color: UiStyle.InkSoft);
+        var newBest = UiStyle.Text(panel, "New Best", new Vector2(0, 18), new Vector2(420, 30), UiStyle.SmallSize, key: "screen.new_best", color: UiStyle.Gold).SceneObject;
+        newBest.SetActive(false);
+
+        // Retry, the lobby and, most of all, the next level; the last level has no next.
+        var buttonSize = new Vector2(200, 70);
+        var retry = LevelUi.IconButton(panel, RetryName, new Vector2(hasNextLevel ? -240 : -110, 96), buttonSize, UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
+        var lobby = LevelUi.IconButton(panel, LobbyName, new Vector2(hasNextLevel ? -20 : 110, 96), buttonSize, UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        Button? next = null;
+        if (hasNextLevel) next = LevelUi.IconButton(panel, NextName, new Vector2(220, 96), new Vector2(240, 70), UiStyle.Leaf, "screen.next_level", ButtonIcon.Next);
+        var replay = ReplayButton(panel, new Vector2(0, 186));
 
         var lights = UiStyle.Child(root, LightsName, Vector2.Zero);
         lights.AddComponent(new Widget { FillParent = true, Depth = 15 });
@@ -138,10 +173,54 @@ public static class ScreensBuilder
         lights.SetActive(false);
 
         screen.AddComponent(new AudioSource { PlayOnAwake = false });
-        var manager = screen.AddComponent(new LevelCompletionGUIManager { LightingParticleObj = lights, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView], FanfareClip = OutcomeSounds.Fanfare });
+        var manager = screen.AddComponent(new LevelCompletionGUIManager
+        {
+            LightingParticleObj = lights,
+            LobbyBtnObj = lobby.SceneObject,
+            RetryBtnObj = retry.SceneObject,
+            NextBtnObj = next?.SceneObject,
+            ReplayBtnObj = replay.SceneObject,
+            EarnedStars = earned,
+            ArrowsUsedLabel = arrowsUsed,
+            NewBestObj = newBest,
+            ObjectsToHide = [playView],
+            FanfareClip = OutcomeSounds.Fanfare,
+        });
         lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
+        retry.OnClick.Add(manager.RetryButtonAction);
+        next?.OnClick.Add(manager.NextButtonAction);
+        replay.OnClick.Add(manager.ReplayButtonAction);
         return manager;
     }
+
+    /// <summary>
+    /// What shows while the last shot plays again: a bar above and below, as in a film, the word "Replay" and how
+    /// to skip. The whole window is one button, so a click anywhere skips.
+    /// </summary>
+    private static (SceneObject, Button) ReplayOverlay(SceneObject root)
+    {
+        var overlay = UiStyle.Child(root, ReplayOverlayName, Vector2.Zero);
+        overlay.AddComponent(new Widget { FillParent = true, Depth = 12 });
+        var catcher = UiStyle.Child(overlay, ReplaySkipName, Vector2.Zero);
+        catcher.AddComponent(new Widget { FillParent = true, BlocksPointer = true, FreesPointer = true });
+        var skip = catcher.AddComponent(new Button { PressedScale = 1f });
+        foreach (var (name, anchor) in (ReadOnlySpan<(string, Anchor)>)[("Top Bar", Anchor.Top), ("Bottom Bar", Anchor.Bottom)])
+        {
+            var bar = UiStyle.Child(overlay, name, Vector2.Zero);
+            bar.AddComponent(new Sprite { Size = new Vector2(4000, 64), Anchor = anchor, Pivot = anchor, Color = Color.Black.WithAlpha(0.82f), BlocksPointer = false });
+        }
+        var title = UiStyle.Child(overlay, "Title", new Vector2(40, 32));
+        title.AddComponent(new Widget { Size = new Vector2(300, 40), Anchor = Anchor.TopLeft, Pivot = Anchor.Left, BlocksPointer = false });
+        LevelUi.DrawIcon(title, ButtonIcon.Replay, new Vector2(-130, 0), 30, UiStyle.Gold);
+        UiStyle.Text(title, "Label", new Vector2(30, 0), new Vector2(240, 40), UiStyle.BodySize, key: "screen.replay", color: UiStyle.Gold, align: HorizontalAlign.Left);
+        UiStyle.Text(overlay, "Skip", new Vector2(0, -32), new Vector2(900, 40), UiStyle.SmallSize, key: "screen.replay_skip", color: UiStyle.InkSoft, anchor: Anchor.Bottom);
+        overlay.SetActive(false);
+        return (overlay, skip);
+    }
+
+    /// <summary>The smaller button under an end screen's ways out that shows the last shot again.</summary>
+    private static Button ReplayButton(SceneObject panel, Vector2 at) =>
+        LevelUi.IconButton(panel, ReplayName, at, new Vector2(236, 56), UiStyle.Dusk.WithAlpha(0.9f), "screen.replay", ButtonIcon.Replay);
 
     /// <summary>
     /// A full-window screen: a backdrop that swallows presses, the fade the managers play, and a free pointer

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine.Rendering;
+using Quiver.Game.Flow;
 
 namespace Quiver.Game.Content.Levels;
 
@@ -13,7 +14,14 @@ public sealed record LevelFile(
     GirlPlacement? Girl,
     IReadOnlyList<TargetPlacement> Targets,
     IReadOnlyList<PropPlacement> Props,
-    IReadOnlyList<VolumePlacement> Disablers);
+    IReadOnlyList<VolumePlacement> Disablers)
+{
+    /// <summary>The arrows that earn three and two stars: the file's <c>[stars]</c>, or the default rule for its tuning.</summary>
+    public StarRule Stars { get; init; } = StarRule.Default(Tuning.ThisMaxArrow, Tuning.ThisMaxTargets);
+
+    /// <summary>The text key of the one line that tells the level's new idea the first time it is met ("hint.mover"), or null.</summary>
+    public string? Hint { get; init; }
+}
 
 /// <summary>The level's tuning, pushed into the player and the display when the level starts.</summary>
 public sealed record LevelTuning

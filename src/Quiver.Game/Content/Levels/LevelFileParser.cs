@@ -2,6 +2,7 @@ using System.Numerics;
 using Quiver.Game.Content.Level;
 using Quiver.Game.Content.Targets;
 using Quiver.Game.Content.Toml;
+using Quiver.Game.Flow;
 
 namespace Quiver.Game.Content.Levels;
 
@@ -26,6 +27,8 @@ public static class LevelFileParser
 
         var tuningTable = root.Table("tuning");
         var tuning = ReadTuning(tuningTable);
+        var stars = ReadStars(root.Table("stars"), tuning);
+        var hint = root.Has("hint") ? root.String("hint", "", allowed: GameTexts.HintKeys) : null;
         var environment = ReadEnvironment(root.Table("environment"), environments);
         var player = ReadPlayer(root.Table("player"));
         var girl = ReadGirl(root.Table("girl"));
@@ -47,7 +50,11 @@ public static class LevelFileParser
         }
         CheckTargets(root, tuningTable, tuning, targetTables, targets);
 
-        return errors.Count > before ? null : new LevelFile(scene, file, tuning, environment, player, girl, targets, props, disablers);
+        return errors.Count > before ? null : new LevelFile(scene, file, tuning, environment, player, girl, targets, props, disablers)
+        {
+            Stars = stars,
+            Hint = hint,
+        };
     }
 
     /// <summary>A level must be winnable: enough targets for its quota, not too many, and no two on one spot.</summary>
@@ -124,6 +131,22 @@ public static class LevelFileParser
         };
         t.RejectUnknown();
         return tuning;
+    }
+
+    /// <summary>
+    /// The optional <c>[stars]</c>: the most arrows that earn three stars (<c>three</c>) and two (<c>two</c>). A
+    /// number left out comes from the default rule, kept in order with the one given.
+    /// </summary>
+    private static StarRule ReadStars(TableReader? t, LevelTuning tuning)
+    {
+        var rule = StarRule.Default(tuning.ThisMaxArrow, tuning.ThisMaxTargets);
+        if (t is null) return rule;
+        var three = t.Int("three", rule.Three, 1, 999);
+        var two = t.Int("two", Math.Max(rule.Two, three), 1, 999);
+        if (!t.Has("three")) three = Math.Min(three, two);
+        t.RejectUnknown();
+        if (two < three) t.Error(t.LineOf("two"), "two", $"is {two}, fewer arrows than three stars allow ({three}): two stars must not be harder to earn than three");
+        return new StarRule(three, two);
     }
 
     private static LevelEnvironment ReadEnvironment(TableReader? t, EnvironmentPresets environments)

@@ -39,7 +39,8 @@ public static class LobbyBuilder
         Header(ui, world);
 
         var list = LevelList(ui, levelCount, out var buttons, out var slider);
-        var loading = LoadingPanel(ui);
+        LobbyStars.Build(ui, buttons);
+        var loading = LoadingPanel.Build(ui);
         Footer(ui);
         WaitingScreen(ui, list);
         LobbyRewards.Build(scene, ui, list.SceneObject, slider.SceneObject);
@@ -185,21 +186,6 @@ public static class LobbyBuilder
 
         var lockIcon = UiStyle.Icon(o, "Lock", Vector2.Zero, 40, GameIcons.Lock, UiStyle.InkSoft);
         o.AddComponent(new LockedLook { LockIcon = lockIcon.SceneObject });
-        return o;
-    }
-
-    private static SceneObject LoadingPanel(SceneObject ui)
-    {
-        var backdrop = UiStyle.Backdrop(ui, "Loading", UiStyle.Night.WithAlpha(0.94f));
-        backdrop.Depth = 20;
-        var o = backdrop.SceneObject;
-        UiStyle.Text(o, "Title", new Vector2(0, -40), new Vector2(600, 70), UiStyle.HeadingSize, key: "menu.loading", color: UiStyle.Ink);
-        var track = UiStyle.Child(o, "Progress", new Vector2(0, 40));
-        track.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 12, Size = new Vector2(520, 24), Color = UiStyle.Ink.WithAlpha(0.15f) });
-        var fill = UiStyle.Child(track, "Fill", Vector2.Zero);
-        var fillSprite = fill.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 12, Size = new Vector2(520, 24), Color = UiStyle.Gold });
-        track.AddComponent(new Slider { Foreground = fillSprite });
-        o.AddComponent(new TweenAlpha { From = 0, To = 1, Duration = 0.4f, Target = backdrop, IgnoreTimeScale = true });
         return o;
     }
 
