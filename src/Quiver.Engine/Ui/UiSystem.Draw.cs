@@ -45,6 +45,7 @@ public sealed partial class UiSystem
         // The roots' clips end with them, before anything is drawn over the UI.
         _painter.PopAllClips();
         _clipEnds.Clear();
+        EmitFocus();
         EmitScreenElements(coveringUi: true, screenWidth, screenHeight);
         _painter.End();
     }

@@ -10,12 +10,13 @@ public static class GameContent
 
     /// <summary>
     /// What every game scene needs before it is built: the localization table in the world's UI, loaded once
-    /// (a bad table is reported and the keys show instead), and the run's notice strip.
+    /// (a bad table is reported and the keys show instead), the run's notice strip and the keeper of its settings.
     /// </summary>
     public static void Prepare(SceneBuilder scene)
     {
         var world = scene.World;
         Screens.NoticeToast.AddTo(scene);
+        Settings.SettingsKeeper.AddTo(scene);
         var localization = world.Ui.Localization;
         if (localization.Table is not null) return;
         try

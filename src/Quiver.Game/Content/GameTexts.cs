@@ -3,7 +3,7 @@ namespace Quiver.Game.Content;
 /// <summary>The keys of every text the game shows (lobby, level screens, HUD, touch buttons): the table must give each in every language.</summary>
 public static class GameTexts
 {
-    public static IReadOnlyList<string> Keys { get; } =
+    public static IReadOnlyList<string> Keys { get; } = Distinct(
     [
         "menu.title", "menu.tagline", "menu.select_level", "menu.reward_received", "menu.rate_us", "menu.more_games",
         "menu.loading", "menu.please_wait",
@@ -11,7 +11,11 @@ public static class GameTexts
         "hud.targets", "hud.arrows", "hud.zoom",
         "screen.out_of_arrows", "screen.buy_blue", "screen.buy_purple", "screen.game_over", "screen.dancer_hit",
         "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
-        "touch.fire", "touch.zoom", "touch.pause",
+        "touch.fire", "touch.zoom", "touch.pause", "touch.bullet_time", "touch.use",
         .. Screens.NoticeToast.TextKeys,
-    ];
+        .. Lobby.LobbyShell.TextKeys,
+        .. Ui.SettingsScreenBuilder.TextKeys,
+    ]);
+
+    private static string[] Distinct(string[] keys) => [.. keys.Distinct(StringComparer.Ordinal)];
 }

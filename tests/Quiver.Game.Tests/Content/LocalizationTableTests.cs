@@ -16,7 +16,7 @@ public class LocalizationTableTests
         "menu.title", "menu.tagline", "menu.select_level", "menu.level", "menu.world", "menu.locked", "menu.play",
         "menu.rate_us", "menu.more_games", "menu.loading", "menu.please_wait", "menu.blue_gems", "menu.purple_gems",
         "menu.watch_video_purple", "menu.watch_video_blue", "menu.video_not_ready", "menu.reward_received",
-        "menu.language", "menu.quit",
+        "menu.language", "menu.quit", "menu.settings",
         "hud.targets", "hud.arrows", "hud.zoom",
         "screen.out_of_arrows", "screen.buy_blue", "screen.buy_purple", "screen.not_enough_gems", "screen.game_over",
         "screen.dancer_hit", "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
@@ -24,6 +24,10 @@ public class LocalizationTableTests
         "touch.fire", "touch.zoom", "touch.use", "touch.bullet_time", "touch.pause",
         "notice.cannot_save", "notice.cannot_read", "notice.progress_reset",
         "menu.reward_countdown", "screen.no_blue_gems", "screen.no_purple_gems",
+        "hint.tab_releases",
+        // The gear, Quit and its dialog, and the settings screen.
+        .. Quiver.Game.Content.Lobby.LobbyShell.TextKeys.Where(k => k is not ("menu.quit" or "menu.settings")),
+        .. Quiver.Game.Content.Ui.SettingsScreenBuilder.TextKeys.Where(k => !k.StartsWith("touch.", StringComparison.Ordinal) && k is not ("menu.language" or "menu.settings" or "language.name")),
     ];
 
     [Fact]
@@ -45,6 +49,9 @@ public class LocalizationTableTests
         {
             host.Load(scene);
             host.Step(2);
+            // The settings screen is made when it is first opened.
+            var settings = Quiver.Game.Content.Ui.SettingsScreenBuilder.Get(host.World);
+            host.Step();
             foreach (var label in host.World.FindObjectsOfType<Label>(includeInactive: true))
                 if (label.LocalizationKey is { } key) shown.Add(key);
             foreach (var button in host.World.FindObjectsOfType<TouchButton>(includeInactive: true))
@@ -56,6 +63,10 @@ public class LocalizationTableTests
                 shown.Add(offer.OfferKey);
                 shown.Add(offer.EmptyKey);
             }
+            // The settings' choices show one at a time; its values, names and prompts are made in code.
+            foreach (var cycle in host.World.FindObjectsOfType<Quiver.Game.Screens.SettingCycle>(includeInactive: true)) shown.UnionWith(cycle.ChoiceKeys);
+            shown.UnionWith(Quiver.Game.Content.Ui.SettingsScreenBuilder.ComposedKeys);
+            shown.Add(settings.PromptKey);
         }
 
         // Notices show only when something went wrong with the store, so their keys are added by hand.

@@ -13,6 +13,7 @@ public enum ButtonIcon
     Resume,
     Retry,
     Home,
+    Gear,
 }
 
 /// <summary>
@@ -124,6 +125,9 @@ public static class LevelUi
                     head.IconRotation = -90f;
                     break;
                 }
+            case ButtonIcon.Gear:
+                UiStyle.Icon(parent, "Icon", at, size * 1.1f, GameIcons.Gear, color);
+                break;
             case ButtonIcon.Home:
                 {
                     var house = UiStyle.Child(parent, "Icon", at);

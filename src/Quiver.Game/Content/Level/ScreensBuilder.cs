@@ -24,6 +24,7 @@ public static class ScreensBuilder
     public const string LightsName = "Level Complete Lights";
     public const string NoArrowBlueGemName = "No Arrow Blue Gem Button";
     public const string NoArrowPurpleGemName = "No Arrow Purple Gem Button";
+    public const string PauseSettingsName = "Pause Settings";
 
     public sealed record Parts(
         ArrowsOverGUIManager ArrowsOver,
@@ -76,6 +77,8 @@ public static class ScreensBuilder
 
         var retry = LevelUi.IconButton(panel, "Game Over Retry", new Vector2(-140, 120), new Vector2(240, 66), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
         var lobby = LevelUi.IconButton(panel, "Game Over Lobby", new Vector2(140, 120), new Vector2(240, 66), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        retry.IsDefaultFocus = true;
+        lobby.IsCancel = true;
         screen.AddComponent(new AudioSource { PlayOnAwake = false });
         var manager = screen.AddComponent(new GameOverGUIManager { RetryBtnObj = retry.SceneObject, LobbyBtnObj = lobby.SceneObject, ObjectsToHide = [playView], StingClip = OutcomeSounds.Sting });
         retry.OnClick.Add(manager.RetryButtonAction);
@@ -86,18 +89,22 @@ public static class ScreensBuilder
     private static GamePauseGUIManager Pause(SceneObject root, SceneObject playView)
     {
         var screen = Screen(root, PauseName, UiStyle.Night.WithAlpha(0.62f), fades: false);
-        var panel = LevelUi.Panel(screen, "Panel", new Vector2(520, 470), -70).SceneObject;
+        var panel = LevelUi.Panel(screen, "Panel", new Vector2(520, 556), -112).SceneObject;
         // Two bars: the pause sign.
         foreach (var x in (ReadOnlySpan<float>)[-14f, 14f])
         {
-            var bar = UiStyle.Child(panel, "Pause Bar", new Vector2(x, -172));
+            var bar = UiStyle.Child(panel, "Pause Bar", new Vector2(x, -214));
             bar.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 4, Size = new Vector2(16, 46), Color = UiStyle.Gold, BlocksPointer = false });
         }
-        UiStyle.Text(panel, "Title", new Vector2(0, -110), new Vector2(460, 60), UiStyle.HeadingSize, key: "screen.paused", color: UiStyle.Ink);
+        UiStyle.Text(panel, "Title", new Vector2(0, -152), new Vector2(460, 60), UiStyle.HeadingSize, key: "screen.paused", color: UiStyle.Ink);
 
-        var resume = LevelUi.IconButton(panel, "Pause Resume", new Vector2(0, -14), new Vector2(340, 68), UiStyle.Leaf, "screen.resume", ButtonIcon.Resume);
-        var retry = LevelUi.IconButton(panel, "Pause Retry", new Vector2(0, 70), new Vector2(340, 68), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
-        var lobby = LevelUi.IconButton(panel, "Pause Lobby", new Vector2(0, 154), new Vector2(340, 68), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        var resume = LevelUi.IconButton(panel, "Pause Resume", new Vector2(0, -56), new Vector2(340, 68), UiStyle.Leaf, "screen.resume", ButtonIcon.Resume);
+        var retry = LevelUi.IconButton(panel, "Pause Retry", new Vector2(0, 28), new Vector2(340, 68), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
+        var settings = LevelUi.IconButton(panel, PauseSettingsName, new Vector2(0, 112), new Vector2(340, 68), UiStyle.Dusk, "menu.settings", ButtonIcon.Gear);
+        var lobby = LevelUi.IconButton(panel, "Pause Lobby", new Vector2(0, 196), new Vector2(340, 68), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        // Esc or the gamepad's B on the pause screen plays on, as pressing Resume does.
+        resume.IsCancel = true;
+        resume.IsDefaultFocus = true;
         var manager = screen.AddComponent(new GamePauseGUIManager
         {
             ResumeBtnObj = resume.SceneObject,
@@ -107,6 +114,7 @@ public static class ScreensBuilder
         });
         resume.OnClick.Add(manager.ResumeGame);
         retry.OnClick.Add(manager.RetryButtonAction);
+        settings.OnClick.Add(() => SettingsScreenBuilder.Open(settings.World, settings));
         lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
         return manager;
     }
@@ -122,6 +130,7 @@ public static class ScreensBuilder
         }
         UiStyle.Text(panel, "Title", new Vector2(0, -50), new Vector2(560, 76), UiStyle.TitleSize * 0.75f, key: "screen.level_complete", color: UiStyle.Gold);
         var lobby = LevelUi.IconButton(panel, "Level Complete Lobby", new Vector2(0, 100), new Vector2(320, 72), UiStyle.Leaf, "screen.menu", ButtonIcon.Home);
+        lobby.IsCancel = true;
 
         var lights = UiStyle.Child(root, LightsName, Vector2.Zero);
         lights.AddComponent(new Widget { FillParent = true, Depth = 15 });
@@ -150,7 +159,8 @@ public static class ScreensBuilder
     private static SceneObject Screen(SceneObject root, string name, Color backdrop, bool fades)
     {
         var screen = UiStyle.Child(root, name, Vector2.Zero);
-        var widget = screen.AddComponent(new Widget { FillParent = true, BlocksPointer = true, FreesPointer = true, Depth = 10 });
+        // A screen of its own for the keys and the gamepad: the HUD's buttons behind it are out of reach.
+        var widget = screen.AddComponent(new Widget { FillParent = true, BlocksPointer = true, FreesPointer = true, FocusScope = true, Depth = 10 });
         UiStyle.Backdrop(screen, "Backdrop", backdrop);
         if (fades) screen.AddComponent(new TweenAlpha { From = 0f, To = 1f, Duration = 0.35f, Target = widget, IgnoreTimeScale = true, Enabled = false });
         return screen;
