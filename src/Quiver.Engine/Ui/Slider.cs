@@ -92,8 +92,8 @@ public class Slider : Behaviour, IPointerTarget, ILayoutController
     public float KeyStep { get; set; }
 
     /// <summary>
-    /// A direction key pressed while the slider has the focus: along its track it moves the value and
-    /// returns true; across it, or past either end, it returns false and the focus moves on instead.
+    /// A direction key pressed while the slider has the focus: along its track it moves the value (up to its
+    /// ends, where it stays) and returns true; across it returns false, and the focus moves on instead.
     /// </summary>
     internal bool Nudge(NavigationDirection direction)
     {
@@ -105,7 +105,7 @@ public class Slider : Behaviour, IPointerTarget, ILayoutController
                 or (SliderDirection.BottomToTop, NavigationDirection.Down) or (SliderDirection.TopToBottom, NavigationDirection.Up) => -1,
             _ => 0,
         };
-        if (sign == 0 || (sign > 0 && _value >= _max) || (sign < 0 && _value <= _min)) return false;
+        if (sign == 0) return false;
         var step = KeyStep > 0 ? KeyStep : (_max - _min) / 20f;
         Value = _value + sign * step;
         return true;

@@ -167,6 +167,7 @@ public sealed partial class UiSystem
         return -1;
     }
 
+    /// <summary>The screen's <see cref="Button.IsDefaultFocus"/> button, else the one nearest its top, leftmost on a tie.</summary>
     private int DefaultNode(int start, int end)
     {
         var first = -1;
@@ -174,10 +175,13 @@ public sealed partial class UiSystem
         {
             if (!Focusable(_nodes[i])) continue;
             if (_nodes[i].Target is Button { IsDefaultFocus: true }) return i;
-            if (first < 0) first = i;
+            if (first < 0 || ReadsBefore(_nodes[i].Rect, _nodes[first].Rect)) first = i;
         }
         return first;
     }
+
+    private static bool ReadsBefore(UiRect a, UiRect b) =>
+        MathF.Abs(a.Y - b.Y) > 1f ? a.Y < b.Y : a.X < b.X;
 
     private Button? CancelButton(int start, int end)
     {

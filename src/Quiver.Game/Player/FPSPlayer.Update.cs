@@ -45,8 +45,9 @@ public sealed partial class FPSPlayer
         var now = time.Time;
         var input = InputComponent!;
 
-        // 1. Pause.
-        if (input.pausePress && pauseHidesCursor)
+        // 1. Pause, also when the window loses the keyboard mid-level.
+        var focusLost = FocusLostWhilePlaying();
+        if ((input.pausePress || focusLost) && pauseHidesCursor)
         {
             if (time.TimeScale > 0)
             {

@@ -25,9 +25,13 @@ public sealed class SettingsScreen : Behaviour
     public Color TabColor = Color.White;
     public Color ChosenTabColor = Color.White;
 
-    /// <summary>The line under the controls: what listening wants, or what just happened.</summary>
+    /// <summary>The line under the page: what listening wants, or what just happened.</summary>
     public Label? Prompt;
-    public string PromptKey = "";
+
+    /// <summary>What the line says on each page when nothing is happening; empty for nothing.</summary>
+    public string[] PromptKeys = [];
+
+    public string PromptKey => Page < PromptKeys.Length ? PromptKeys[Page] : "";
 
     public int Page { get; private set; }
 

@@ -66,7 +66,7 @@ public class LocalizationTableTests
             // The settings' choices show one at a time; its values, names and prompts are made in code.
             foreach (var cycle in host.World.FindObjectsOfType<Quiver.Game.Screens.SettingCycle>(includeInactive: true)) shown.UnionWith(cycle.ChoiceKeys);
             shown.UnionWith(Quiver.Game.Content.Ui.SettingsScreenBuilder.ComposedKeys);
-            shown.Add(settings.PromptKey);
+            shown.UnionWith(settings.PromptKeys.Where(k => k.Length > 0));
         }
 
         // Notices show only when something went wrong with the store, so their keys are added by hand.

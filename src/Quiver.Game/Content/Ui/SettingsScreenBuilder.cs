@@ -31,8 +31,8 @@ public static class SettingsScreenBuilder
         ("Settings Tab Controls", "settings.controls"),
     ];
 
-    private const float RowStart = -196f, RowStep = 78f, LabelX = -250f, ControlX = 200f;
-    private static readonly Vector2 PageAt = new(170, 0);
+    private const float RowStart = -196f, RowStep = 78f, LabelX = -230f, ControlX = 130f;
+    private static readonly Vector2 PageAt = new(135, 0);
 
     /// <summary>The texts the screen puts together in code: values, the languages' own names, control names, what listening says.</summary>
     public static IReadOnlyList<string> ComposedKeys { get; } =
@@ -109,6 +109,7 @@ public static class SettingsScreenBuilder
         pages[5] = Page(panel, "Controls");
         ControlsPage(pages[5], screen);
         screen.Pages = pages;
+        screen.PromptKeys = ["", "", "", "", "", "settings.controls_hint"];
 
         var prompt = UiStyle.Text(panel, "Prompt", new Vector2(PageAt.X, 280), new Vector2(820, 40), UiStyle.SmallSize, color: UiStyle.InkSoft);
         prompt.Wrap = true;
@@ -138,8 +139,8 @@ public static class SettingsScreenBuilder
         var languages = Engine.Ui.LocalizationTable.StandardLanguages;
         for (var i = 0; i < languages.Count; i++)
         {
-            var at = new Vector2((i % 4 - 1.5f) * 208, RowStart + (i / 4) * 76);
-            var button = UiStyle.PillButton(page, "Language " + languages[i], at, new Vector2(196, 60), UiStyle.Dusk);
+            var at = new Vector2((i % 4 - 1.5f) * 204, RowStart + (i / 4) * 76);
+            var button = UiStyle.PillButton(page, "Language " + languages[i], at, new Vector2(192, 60), UiStyle.Dusk);
             var label = button.SceneObject.Transform.Find("Label")!.SceneObject.RequireComponent<Label>();
             button.SceneObject.AddComponent(new LanguageChoice { Language = languages[i], Column = i, NameLabel = label, Face = button.Target, Normal = UiStyle.Dusk, Chosen = Color.Lerp(UiStyle.Dusk, UiStyle.Gold, 0.55f) });
         }
@@ -181,7 +182,7 @@ public static class SettingsScreenBuilder
     /// <summary>A row per button: its name, two slots for keys and mouse buttons, two for the gamepad; and a reset.</summary>
     private static void ControlsPage(SceneObject page, SettingsScreen screen)
     {
-        const float keysX = -60f, padX = 276f, slot = 164f, top = -180f, step = 66f;
+        const float keysX = -150f, padX = 194f, slot = 154f, top = -180f, step = 66f;
         UiStyle.Text(page, "Keys Heading", new Vector2(keysX + slot / 2, top - 50), new Vector2(320, 34), UiStyle.SmallSize, key: "settings.keyboard_mouse", color: UiStyle.InkSoft);
         UiStyle.Text(page, "Pad Heading", new Vector2(padX + slot / 2, top - 50), new Vector2(320, 34), UiStyle.SmallSize, key: "settings.gamepad", color: UiStyle.InkSoft);
         var buttons = DefaultBindings.Buttons;
@@ -189,7 +190,7 @@ public static class SettingsScreenBuilder
         {
             var y = top + row * step;
             var button = buttons[row];
-            UiStyle.Text(page, button + " Name", new Vector2(-330, y), new Vector2(200, 50), UiStyle.BodySize * 0.9f, key: SettingsScreen.ActionKey(button), align: HorizontalAlign.Left);
+            UiStyle.Text(page, button + " Name", new Vector2(-320, y), new Vector2(200, 50), UiStyle.BodySize * 0.9f, key: SettingsScreen.ActionKey(button), align: HorizontalAlign.Left);
             for (var i = 0; i < InputBindings.Slots; i++)
             {
                 Slot(page, screen, button, BindingColumn.Keys, i, new Vector2(keysX + i * slot, y));
@@ -198,13 +199,12 @@ public static class SettingsScreenBuilder
         }
         var reset = UiStyle.PillButton(page, ResetName, new Vector2(padX + slot / 2, top + buttons.Count * step + 14), new Vector2(300, 54), UiStyle.Ember, key: "settings.reset_controls");
         reset.OnClick.Add(screen.ResetControls);
-        screen.PromptKey = "settings.controls_hint";
     }
 
     private static void Slot(SceneObject page, SettingsScreen screen, string button, BindingColumn column, int slot, Vector2 at)
     {
         var name = $"Bind {button} {(column == BindingColumn.Keys ? "Key" : "Pad")} {slot + 1}";
-        var pill = UiStyle.PillButton(page, name, at, new Vector2(154, 52), Color.Lerp(UiStyle.Panel, UiStyle.Dusk, 0.7f), text: ControlText.Empty);
+        var pill = UiStyle.PillButton(page, name, at, new Vector2(146, 52), Color.Lerp(UiStyle.Panel, UiStyle.Dusk, 0.7f), text: ControlText.Empty);
         var label = pill.SceneObject.Transform.Find("Label")!.SceneObject.RequireComponent<Label>();
         label.FontSize = 20f;
         pill.SceneObject.AddComponent(new BindingSlot { ButtonName = button, Column = column, Slot = slot, ValueLabel = label, Screen = screen });
@@ -215,7 +215,7 @@ public static class SettingsScreenBuilder
     {
         var at = Row(row);
         RowLabel(page, name, key, at);
-        var track = UiStyle.Child(page, name, at + new Vector2(ControlX - 40, 0));
+        var track = UiStyle.Child(page, name, at + new Vector2(ControlX, 0));
         track.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 7, Size = new Vector2(300, 14), Color = UiStyle.Ink.WithAlpha(0.15f) });
         var fill = UiStyle.Child(track, "Fill", Vector2.Zero).AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 7, Size = new Vector2(300, 14), Color = UiStyle.Gold.WithAlpha(0.75f), BlocksPointer = false });
         var thumb = UiStyle.Child(track, "Thumb", Vector2.Zero).AddComponent(new Sprite { Shape = SpriteShape.Circle, Size = new Vector2(30), Color = UiStyle.Gold, OutlineColor = UiStyle.Night, OutlineWidth = 3, BlocksPointer = false });
@@ -226,7 +226,7 @@ public static class SettingsScreenBuilder
         track.AddComponent(slider);
         slider.MinValue = min;
         slider.MaxValue = max;
-        var value = UiStyle.Text(page, name + " Value", at + new Vector2(ControlX + 200, 0), new Vector2(140, 44), UiStyle.BodySize, color: UiStyle.Gold, align: HorizontalAlign.Left);
+        var value = UiStyle.Text(page, name + " Value", at + new Vector2(ControlX + 225, 0), new Vector2(130, 44), UiStyle.BodySize, color: UiStyle.Gold, align: HorizontalAlign.Left);
         track.AddComponent(new SettingSlider { Slider = slider, ValueLabel = value, Read = read, Write = write, Format = format });
     }
 
@@ -234,7 +234,7 @@ public static class SettingsScreenBuilder
     {
         var at = Row(row);
         RowLabel(page, name, key, at);
-        var button = UiStyle.PillButton(page, name, at + new Vector2(ControlX + 30, 0), new Vector2(360, 58), UiStyle.Dusk, key: choices[0]);
+        var button = UiStyle.PillButton(page, name, at + new Vector2(ControlX + 20, 0), new Vector2(340, 58), UiStyle.Dusk, key: choices[0]);
         var label = button.SceneObject.Transform.Find("Label")!.SceneObject.RequireComponent<Label>();
         button.SceneObject.AddComponent(new SettingCycle { ValueLabel = label, ChoiceKeys = choices, Read = read, Write = write });
     }
