@@ -93,9 +93,13 @@ public static class SettingsFile
             var progress = false;
             foreach (var error in errors)
             {
-                var at = error.Line - 1;
-                if (at < 0 || at >= lines.Length || !skipped.Add(at)) continue;
-                problems.Add(error with { Message = $"{error.Message.TrimEnd('.')}; the line is skipped" });
+                var at = Math.Min(error.Line - 1, lines.Length - 1);
+                // A second fault on a line already skipped says nothing new.
+                if (at < 0 || skipped.Contains(at)) continue;
+                // A list or string left open is found where the file ends: the fault is the last line with text.
+                while (at > 0 && lines[at].Trim().Length == 0) at--;
+                if (!skipped.Add(at)) continue;
+                problems.Add(error with { Line = at + 1, Message = $"{error.Message.TrimEnd('.')}; the line is skipped" });
                 lines[at] = "";
                 progress = true;
             }
