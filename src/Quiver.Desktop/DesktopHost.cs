@@ -162,7 +162,7 @@ public sealed class DesktopHost : IScriptHost
         if (_options.Level is { } level) world.LoadScene(level);
         else if (_buildList.Count > 0) world.LoadScene(0);
 
-        var screenshotKey = new ScreenshotKey();
+        var screenshotKey = new ScreenshotKey(input.Keys);
         var pictures = PicturesFolder.Resolve();
         string? keyShot = null;
         var appliedFrameRate = int.MinValue;

@@ -38,6 +38,11 @@ internal sealed class DesktopInput
     private readonly bool[] _pressed = new bool[ControlSlots];
     private readonly bool[] _swallowed = new bool[ControlSlots];
     private readonly bool[] _scriptKeyDown = new bool[ControlSlots];
+
+    // raylib's queue of pressed keys, drained once a frame: a tap quicker than a frame is in it, and
+    // nowhere else. The screenshot key reads it from here (Keys).
+    private readonly int[] _typed = new int[64];
+    private int _typedCount, _typedRead;
     private bool _wasCapturingControl;
     private bool _tabHintGiven;
 
@@ -54,6 +59,11 @@ internal sealed class DesktopInput
     public Func<Control, bool>? ExtraKeyHeld { get; set; }
 
     public bool CursorCaptured => _capture.Captured;
+
+    /// <summary>The keyboard as the screenshot key reads it: the keys this frame pressed, in order, then raylib's state.</summary>
+    public IKeyStates Keys => _keys ??= new TypedKeys(this);
+
+    private TypedKeys? _keys;
 
     /// <summary>F11 or Alt+Enter this frame: the window should switch between window and fullscreen.</summary>
     public bool FullscreenToggled { get; private set; }
@@ -169,6 +179,9 @@ internal sealed class DesktopInput
     private void Poll()
     {
         var padReady = Raylib.IsGamepadAvailable(Gamepad);
+        _typedCount = _typedRead = 0;
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (_typedCount < _typed.Length) _typed[_typedCount++] = k;
         foreach (var control in ControlMap.Polled)
         {
             var i = (int)control;
@@ -176,8 +189,10 @@ internal sealed class DesktopInput
             if (ControlMap.Key(control) is var key and not KeyboardKey.Null)
             {
                 var script = ExtraKeyHeld?.Invoke(control) == true;
-                down = Raylib.IsKeyDown(key) || script;
-                pressed = Raylib.IsKeyPressed(key) || (script && !_scriptKeyDown[i]);
+                var typed = Typed(key);
+                // A key pressed and let go within the frame is down for this one frame.
+                down = Raylib.IsKeyDown(key) || script || typed;
+                pressed = Raylib.IsKeyPressed(key) || typed || (script && !_scriptKeyDown[i]);
                 _scriptKeyDown[i] = script;
             }
             else if (ControlMap.Mouse(control) is { } button)
@@ -199,6 +214,24 @@ internal sealed class DesktopInput
             _down[i] = down;
             _pressed[i] = pressed;
         }
+    }
+
+    private bool Typed(KeyboardKey key)
+    {
+        for (var i = 0; i < _typedCount; i++)
+            if (_typed[i] == (int)key) return true;
+        return false;
+    }
+
+    private sealed class TypedKeys(DesktopInput input) : IKeyStates
+    {
+        private readonly ScreenshotKey.RaylibKeyStates _raylib = new();
+
+        public int NextPressedKey() => input._typedRead < input._typedCount ? input._typed[input._typedRead++] : 0;
+
+        public bool IsDown(int key) => _raylib.IsDown(key);
+
+        public void HoldDown(int key) => _raylib.HoldDown(key);
     }
 
     /// <summary>The first control pressed this frame, for a binding being chosen. F12 is the screenshot's, held down by it.</summary>

@@ -37,7 +37,8 @@ internal sealed class ScreenshotKey(IKeyStates keys)
         return pressed;
     }
 
-    private sealed unsafe class RaylibKeyStates : IKeyStates
+    /// <summary>raylib's own keyboard: its queue of pressed keys, and its key state.</summary>
+    internal sealed unsafe class RaylibKeyStates : IKeyStates
     {
         /// <summary>raylib's automation event "key down": sets the key's current state.</summary>
         private const uint KeyDownEvent = 2;
