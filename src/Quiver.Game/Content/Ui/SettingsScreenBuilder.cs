@@ -226,7 +226,7 @@ public static class SettingsScreenBuilder
         track.AddComponent(slider);
         slider.MinValue = min;
         slider.MaxValue = max;
-        var value = UiStyle.Text(page, name + " Value", at + new Vector2(ControlX + 225, 0), new Vector2(130, 44), UiStyle.BodySize, color: UiStyle.Gold, align: HorizontalAlign.Left);
+        var value = UiStyle.Text(page, name + " Value", at + new Vector2(ControlX + 240, 0), new Vector2(130, 44), UiStyle.BodySize, color: UiStyle.Gold, align: HorizontalAlign.Left);
         track.AddComponent(new SettingSlider { Slider = slider, ValueLabel = value, Read = read, Write = write, Format = format });
     }
 
