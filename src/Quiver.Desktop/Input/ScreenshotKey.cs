@@ -24,8 +24,6 @@ internal sealed class ScreenshotKey(IKeyStates keys)
 {
     public const int Key = (int)KeyboardKey.F12;
 
-    public ScreenshotKey() : this(new RaylibKeyStates()) { }
-
     /// <summary>Once a frame, before the frame ends: whether F12 was pressed since the last frame.</summary>
     public bool Pressed()
     {
