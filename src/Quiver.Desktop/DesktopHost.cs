@@ -10,6 +10,7 @@ using Quiver.Engine.Scripting;
 using Quiver.Engine.Ui;
 using Quiver.Game.Content;
 using Quiver.Game.Framework;
+using Quiver.Game.Settings;
 using Raylib_cs;
 
 namespace Quiver.Desktop;
@@ -66,7 +67,6 @@ public sealed class DesktopHost : IScriptHost
         // Esc pauses the game; it must never close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var audio = nativeLog.WhileAudioOpens(() =>
         {
@@ -85,7 +85,11 @@ public sealed class DesktopHost : IScriptHost
             // A new draw of the networks' dice each run, as a player meets them; the settings are the command line's.
             Ads = _options.Ads with { Seed = Random.Shared.Next() },
         });
-        // A left press in the 3D view is "Fire"; one that lands on the UI is the UI's.
+        // The player's settings, before anything plays: the volumes, the window, the bindings.
+        var settings = PlayerSettings.Attach(world, new SettingsStorage(_options.ConfigFolder, _diagnostics));
+        if (_options.Fullscreen) settings.Set(settings.Current with { Fullscreen = true }, keep: false);
+        platform.UpdateWindow(force: true);
+        // A left press in the 3D view is "Fire" (as bound); one that lands on the UI is the UI's.
         world.Input.PointerViewButton = ButtonNames.Fire;
         var exitCode = 0;
         try
@@ -151,12 +155,16 @@ public sealed class DesktopHost : IScriptHost
         // The pointer's hover of the last frame decides whether a new press is the UI's: it has not moved far since.
         var input = new DesktopInput { IsOverControls = _ => world.Input.PointerOverUi };
         var script = _options.Script is { } s ? new ScriptPlayer(s, this) : null;
-        if (script is not null) input.ExtraHeld = script.IsHeld;
+        if (script is not null)
+        {
+            input.ExtraHeld = script.IsHeld;
+            input.ExtraKeyHeld = script.IsKeyHeld;
+        }
 
         if (_options.Level is { } level) world.LoadScene(level);
         else if (_buildList.Count > 0) world.LoadScene(0);
 
-        var screenshotKey = new ScreenshotKey();
+        var screenshotKey = new ScreenshotKey(input.Keys);
         var pictures = PicturesFolder.Resolve();
         string? keyShot = null;
         var appliedFrameRate = int.MinValue;
@@ -171,9 +179,10 @@ public sealed class DesktopHost : IScriptHost
                 world.Quit();
                 break;
             }
-            if (world.Time.TargetFrameRate != appliedFrameRate)
+            // The player's frame cap stands in for the game's own pace, which is its default (59).
+            if (platform.Display.FrameCap != appliedFrameRate)
             {
-                appliedFrameRate = world.Time.TargetFrameRate;
+                appliedFrameRate = platform.Display.FrameCap;
                 Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
             }
 
@@ -185,12 +194,14 @@ public sealed class DesktopHost : IScriptHost
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             script?.Update(now, world);
-            input.Update(world, delta);
+            input.Update(world, platform.Controls, delta);
+            if (input.FullscreenToggled) PlayerSettings.Of(world).Change(x => x with { Fullscreen = !x.Fullscreen });
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Visible = !_stats.Visible;
             if (screenshotKey.Pressed()) keyShot = Screenshots.NextPath(pictures);
 
             world.Tick(delta);
             sound?.Update(world);
+            platform.UpdateWindow();
 
             Raylib.BeginDrawing();
             renderer.Render(world);

@@ -10,6 +10,9 @@ public sealed record DesktopOptions
     public string? Level { get; init; }
     /// <summary>The data folder, resolved and checked.</summary>
     public required string DataFolder { get; init; }
+
+    /// <summary>Where the settings file is kept; none keeps the settings for this run only.</summary>
+    public string? ConfigFolder { get; init; }
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Frames to render before exiting; null runs until the window closes.</summary>

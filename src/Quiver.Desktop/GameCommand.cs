@@ -11,7 +11,7 @@ namespace Quiver.Desktop;
 /// <summary><c>quiver [--level NAME] [--data-dir DIR] ...</c>: checks every option, then plays in a window.</summary>
 internal static class GameCommand
 {
-    public static RootCommand Create(Option<string?> dataDir, TextWriter output, TextWriter error)
+    public static RootCommand Create(Option<string?> dataDir, Option<string?> configDir, TextWriter output, TextWriter error)
     {
         var level = new Option<string?>("--level") { Description = "Start in this scene (see Scenes below). [default: the start-up scene, which opens the lobby]", HelpName = "NAME" };
         var screenshot = new Option<string?>("--screenshot") { Description = "After the frames of --frames, write a PNG of the window and exit (1 if it cannot be written). [default: none]", HelpName = "FILE" };
@@ -29,7 +29,7 @@ internal static class GameCommand
         };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every level and text file the game ships, print one line per fault, and exit (2 when any)." };
 
-        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script, ads, verbose, checkContent };
+        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, configDir, screenshot, frames, window, fullscreen, script, ads, verbose, checkContent };
         root.SetAction(result =>
         {
             if (result.GetValue(checkContent)) return ContentCheck.Run(output);
@@ -43,6 +43,7 @@ internal static class GameCommand
             if (shot is not null && frameCount is null) frameCount = 60;
             if (DataDirOption.Resolve(result.GetValue(dataDir), out var dataProblem) is not { } dataFolder) return Program.Fail(error, dataProblem);
             if (!AdSettings.TryParse(result.GetValue(ads), out var adSettings, out var adsProblem)) return Program.Fail(error, $"--ads: {adsProblem}");
+            if (!ConfigDirOption.TryResolve(result.GetValue(configDir), out var configFolder, out var configProblem)) return Program.Fail(error, configProblem);
 
             var buildList = GameScenes.CreateShipped(out var contentErrors);
             if (buildList is null)
@@ -65,6 +66,7 @@ internal static class GameCommand
             {
                 Level = start,
                 DataFolder = dataFolder,
+                ConfigFolder = configFolder,
                 ScreenshotPath = shot,
                 Frames = frameCount,
                 WindowWidth = width,

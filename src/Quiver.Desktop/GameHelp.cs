@@ -3,6 +3,7 @@ using Quiver.Engine.Platform;
 using Quiver.Engine.Scripting;
 using Quiver.Game.Content;
 using Quiver.Game.Framework;
+using Quiver.Game.Settings;
 
 namespace Quiver.Desktop;
 
@@ -15,15 +16,16 @@ internal static class GameHelp
         (ScriptVerb.Hold, "2.0 hold Fire", $"hold a button down: {string.Join(", ", ButtonNames.All)} (any case)"),
         (ScriptVerb.Release, "3.5 release Fire", "let a held button go (here: the arrow flies)"),
         (ScriptVerb.Tap, "4 tap Pause", "press a button and let it go"),
+        (ScriptVerb.Key, "4.5 key Down", "press a key of the keyboard and let it go, as a player would: Enter, Esc, Down, Left, Backspace, F11, A to Z (menus move with the arrows, Enter presses, Esc goes back)"),
         (ScriptVerb.Look, "5 look 10 -3", "turn by degrees, right and up positive: 10 right, 3 down"),
         (ScriptVerb.Click, "6 click L2", "click the object of that name, such as a lobby button"),
         (ScriptVerb.Screenshot, "7 screenshot shot.png", "write a PNG of the window; one that cannot be written ends the run (exit 1)"),
         (ScriptVerb.Quit, "8 quit", "end the run"),
     ];
 
-    public static IEnumerable<HelpSection> Sections(string? dataDir, SceneNames? scenes)
+    public static IEnumerable<HelpSection> Sections(string? dataDir, SceneNames? scenes, string? configDir = null)
     {
-        yield return Folders(dataDir);
+        yield return Folders(dataDir, configDir);
         yield return Scenes(scenes);
         yield return new HelpSection("Scripts (--script FILE)",
             "One action a line: seconds of real time since the start, the action, what it acts on. # starts a comment. "
@@ -38,7 +40,7 @@ internal static class GameHelp
     }
 
     /// <summary>Every folder the game uses, as this run would find it, and how each is chosen.</summary>
-    public static HelpSection Folders(string? dataDir)
+    public static HelpSection Folders(string? dataDir, string? configDir = null)
     {
         var xdg = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         return new HelpSection("Folders", null,
@@ -46,9 +48,9 @@ internal static class GameHelp
             ("data", $"{Where(() => DataFolders.Resolve(dataDir))}\nProgress (prefs.txt and its backup). "
                      + (xdg ? $"--data-dir DIR, else ${DataFolders.EnvironmentVariable}, else $XDG_DATA_HOME/quiver, else ~/.local/share/quiver."
                             : $"--data-dir DIR, else ${DataFolders.EnvironmentVariable}, else the application data folder.")),
-            ("config", $"{Where(DataFolders.ConfigFolder)}\nFor the settings file (the game keeps none yet). "
-                       + (xdg ? $"${DataFolders.ConfigEnvironmentVariable}, else $XDG_CONFIG_HOME/quiver, else ~/.config/quiver."
-                              : $"${DataFolders.ConfigEnvironmentVariable}, else the application data folder.")),
+            ("config", $"{Where(() => DataFolders.ConfigFolder(configDir))}\n{SettingsFile.FileName}, the settings the game's settings screen changes (written when they change). "
+                       + (xdg ? $"--config-dir DIR, else ${DataFolders.ConfigEnvironmentVariable}, else $XDG_CONFIG_HOME/quiver, else ~/.config/quiver."
+                              : $"--config-dir DIR, else ${DataFolders.ConfigEnvironmentVariable}, else the application data folder.")),
             ("state", $"{Where(DataFolders.StateFolder)}\n{DesktopStartup.LogFileName}, this run's log, and {DesktopStartup.LogFileName}{HostDiagnostics.PreviousRunSuffix}, "
                       + "the run before (a private temporary folder when this one cannot be written). "
                       + (xdg ? "$XDG_STATE_HOME/quiver, else ~/.local/state/quiver." : "The local application data folder.")),

@@ -26,12 +26,13 @@ public static class Program
     internal static RootCommand CommandLine(TextWriter output, TextWriter error)
     {
         var dataDir = DataDirOption.Create();
-        var root = GameCommand.Create(dataDir, output, error);
+        var configDir = ConfigDirOption.Create();
+        var root = GameCommand.Create(dataDir, configDir, output, error);
         var prefs = PrefsCommand.Create(dataDir, output, error);
         root.Add(prefs);
         HelpWithSections.Install(root, parsed => parsed.CommandResult.Command switch
         {
-            var c when c == root => GameHelp.Sections(parsed.GetValue(dataDir), GameHelp.ShippedScenes()),
+            var c when c == root => GameHelp.Sections(parsed.GetValue(dataDir), GameHelp.ShippedScenes(), parsed.GetValue(configDir)),
             var c when c == prefs => PrefsHelp.Sections(null, parsed.GetValue(dataDir)),
             var c when c.Parents.Contains(prefs) => PrefsHelp.Sections(c.Name, parsed.GetValue(dataDir)),
             _ => [],

@@ -20,10 +20,11 @@ public sealed partial class World
         Ads.Advance();
 
         // 2. Input for this frame. The UI takes the pointer first, so presses on widgets are resolved and
-        //    touch buttons feed (or gate) their named buttons before anyone reads them.
+        //    touch buttons feed (or gate) their named buttons before anyone reads them; then the menu keys.
         Input.SamplePointer();
         Ui.ProcessPointer();
         Input.SampleButtons();
+        Ui.ProcessNavigation();
 
         // 3. A scene load asked for in an earlier frame takes effect.
         CompletePendingLoad();

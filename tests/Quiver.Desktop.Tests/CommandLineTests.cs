@@ -49,6 +49,28 @@ public class CommandLineTests
         Assert.Equal([file], Directory.GetFileSystemEntries(scratch.Path));
     }
 
+    [Fact]
+    public void ConfigDir_EmptyAFileOrUnmakeable_IsOneLineAndExit2_BeforeAnythingStarts()
+    {
+        using var scratch = new StoreFolder();
+        var file = Path.Combine(scratch.Path, "settings.toml");
+        File.WriteAllText(file, "not a folder");
+
+        foreach (var (dir, expected) in new[]
+                 {
+                     ("", "quiver: --config-dir needs a folder; it was given an empty name"),
+                     (file, $"quiver: --config-dir {file} is a file, not a folder"),
+                     (Path.Combine(file, "quiver"), $"quiver: --config-dir {Path.Combine(file, "quiver")} cannot be made as a folder ({file} is a file)"),
+                 })
+        {
+            var run = Quiver("--level", "L1", "--frames", "10", "--data-dir", scratch.Path, "--config-dir", dir);
+
+            Assert.Equal(2, run.ExitCode);
+            Assert.Equal([expected], run.ErrorLines);
+        }
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
     [Theory]
     [InlineData("fill=2", "quiver: --ads: fill must be a fraction from 0 to 1, not 2")]
     [InlineData("load=-1", "quiver: --ads: load must be 0 to 3600 seconds, not -1")]

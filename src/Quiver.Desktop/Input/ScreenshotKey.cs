@@ -24,8 +24,6 @@ internal sealed class ScreenshotKey(IKeyStates keys)
 {
     public const int Key = (int)KeyboardKey.F12;
 
-    public ScreenshotKey() : this(new RaylibKeyStates()) { }
-
     /// <summary>Once a frame, before the frame ends: whether F12 was pressed since the last frame.</summary>
     public bool Pressed()
     {
@@ -37,7 +35,8 @@ internal sealed class ScreenshotKey(IKeyStates keys)
         return pressed;
     }
 
-    private sealed unsafe class RaylibKeyStates : IKeyStates
+    /// <summary>raylib's own keyboard: its queue of pressed keys, and its key state.</summary>
+    internal sealed unsafe class RaylibKeyStates : IKeyStates
     {
         /// <summary>raylib's automation event "key down": sets the key's current state.</summary>
         private const uint KeyDownEvent = 2;

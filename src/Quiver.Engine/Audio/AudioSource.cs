@@ -56,6 +56,9 @@ public sealed class AudioSource : Behaviour
 
     public bool Mute { get; set; }
 
+    /// <summary>The player's volume this source answers to (<see cref="AudioSystem.SetVolume"/>).</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>0: a 2D sound at full volume wherever the listener is; 1: fully placed in the world; between: a blend.</summary>
     public float SpatialBlend
     {

@@ -26,6 +26,7 @@ public sealed class AudioSystem
     private int _nextId = 1;
     private long _refreshedFrame = -1;
     private float _masterVolume = 1f;
+    private readonly float[] _channelVolumes = [1f, 1f];
 
     private readonly AudioVoiceList _voiceList;
 
@@ -57,6 +58,12 @@ public sealed class AudioSystem
         get => _masterVolume;
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
+
+    /// <summary>The player's volume of one channel, 0 to 1; it scales that channel's voices under <see cref="MasterVolume"/>, live.</summary>
+    public float Volume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    public void SetVolume(AudioChannel channel, float volume) =>
+        _channelVolumes[(int)channel] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
 
     /// <summary>
     /// Told of each voice the moment it starts, with its gain and pan for now, so a host that mixes on its
@@ -170,6 +177,7 @@ public sealed class AudioSystem
         var source = voice.Source;
         float volume, blend, stereoPan, min, max;
         var rolloff = AudioRolloff.Logarithmic;
+        var channel = AudioChannel.Effects;
         if (source is null)
         {
             volume = voice.FixedVolume;
@@ -186,6 +194,7 @@ public sealed class AudioSystem
             min = source.MinDistance;
             max = source.MaxDistance;
             rolloff = source.Rolloff;
+            channel = source.Channel;
         }
 
         var attenuation = 1f;
@@ -205,7 +214,7 @@ public sealed class AudioSystem
             attenuation = 1f + (spatialGain - 1f) * blend;
             pan = stereoPan + (spatialPan - stereoPan) * blend;
         }
-        return Math.Clamp(volume * attenuation * _masterVolume, 0f, 1f);
+        return Math.Clamp(volume * attenuation * _masterVolume * _channelVolumes[(int)channel], 0f, 1f);
     }
 
     internal static float Rolloff(AudioRolloff rolloff, float distance, float min, float max)

@@ -83,6 +83,27 @@ public sealed class InputState
         if (held) button.PressedSinceSample = true;
     }
 
+    /// <summary>
+    /// The first control the player pressed this frame, whatever it is bound to; <see cref="Control.None"/>
+    /// when none was. What a settings screen waiting for a new binding reads.
+    /// </summary>
+    public Control PressedControl { get; private set; }
+
+    private Control _pendingPressed;
+
+    /// <summary>
+    /// The game waits for a control to bind (<see cref="PressedControl"/>): the host then holds back every
+    /// other meaning of its devices (named buttons, menu keys, the pointer's button), so the press that is
+    /// being bound does nothing else.
+    /// </summary>
+    public bool CapturingControl { get; set; }
+
+    /// <summary>Host side: the player pressed a control; the first of a frame counts.</summary>
+    public void ReportPressed(Control control)
+    {
+        if (_pendingPressed == Control.None) _pendingPressed = control;
+    }
+
     /// <summary>Host side: adds look movement for the next frame.</summary>
     public void AddLook(Vector2 degrees) => _pendingLook += degrees;
 
@@ -107,6 +128,8 @@ public sealed class InputState
         _pendingLook = Vector2.Zero;
         Wheel = _pendingWheel;
         _pendingWheel = 0;
+        PressedControl = _pendingPressed;
+        _pendingPressed = Control.None;
     }
 
     /// <summary>Forgets last frame's touch sources and gates; the UI sets this frame's.</summary>

@@ -67,6 +67,10 @@ public static class DataFolders
     public static string? ConfigFolder() =>
         ConfigFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath, usesXdg: OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
 
+    /// <summary>The config folder with <paramref name="overrideDir"/> (the <c>--config-dir</c> option) first; as <see cref="ConfigFolder()"/> without it.</summary>
+    public static string? ConfigFolder(string? overrideDir) =>
+        !string.IsNullOrWhiteSpace(overrideDir) ? Path.GetFullPath(overrideDir) : ConfigFolder();
+
     internal static string? ConfigFolder(Func<string, string?> variable, Func<Environment.SpecialFolder, string> specialFolder, bool usesXdg)
     {
         if (variable(ConfigEnvironmentVariable) is { } fromEnvironment && !string.IsNullOrWhiteSpace(fromEnvironment))

@@ -1,3 +1,5 @@
+using Quiver.Engine.Input;
+
 namespace Quiver.Engine.Platform;
 
 /// <summary>A platform without a screen or browser: records what was asked of it.</summary>
@@ -17,6 +19,19 @@ public sealed class HeadlessPlatform : IPlatform
     public IReadOnlyList<string> RefusedUrls => _refused;
 
     public bool QuitCalled { get; private set; }
+
+    /// <summary>Whether the window would have the keyboard; tests take it away.</summary>
+    public bool IsFocused { get; set; } = true;
+
+    /// <summary>The display the game last asked for; null until it asks.</summary>
+    public DisplaySettings? Display { get; private set; }
+
+    /// <summary>The controls the game last asked for; null until it asks.</summary>
+    public ControlSettings? Controls { get; private set; }
+
+    public void ApplyDisplay(DisplaySettings display) => Display = display;
+
+    public void ApplyControls(ControlSettings controls) => Controls = controls;
 
     public bool OpenUrl(string url)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Quiver.Engine.Input;
 
 namespace Quiver.Engine.Scripting;
 
@@ -9,6 +10,7 @@ public enum ScriptVerb
     Hold,
     Release,
     Tap,
+    Key,
     Look,
     Click,
     Screenshot,
@@ -18,16 +20,22 @@ public enum ScriptVerb
 /// <summary>One line of an input script: at <see cref="Time"/> real seconds, do <see cref="Verb"/>.</summary>
 /// <param name="Argument">The button or object name, or the screenshot file; empty for look and quit.</param>
 /// <param name="Look">Degrees of yaw and pitch for <see cref="ScriptVerb.Look"/>.</param>
-public sealed record ScriptAction(double Time, ScriptVerb Verb, string Argument, Vector2 Look, int Line);
+public sealed record ScriptAction(double Time, ScriptVerb Verb, string Argument, Vector2 Look, int Line)
+{
+    /// <summary>The keyboard key a <see cref="ScriptVerb.Key"/> presses.</summary>
+    public Control Key { get; init; }
+}
 
 /// <summary>A bad input script, with the file and line in the message.</summary>
 public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
 /// Timed input for automated runs in a real window, one action a line:
-/// <c>&lt;seconds&gt; hold|release|tap BUTTON</c>, <c>look DX DY</c>, <c>click OBJECT</c>, <c>screenshot FILE</c>, <c>quit</c>.
+/// <c>&lt;seconds&gt; hold|release|tap BUTTON</c>, <c>key KEY</c>, <c>look DX DY</c>, <c>click OBJECT</c>, <c>screenshot FILE</c>, <c>quit</c>.
 /// Everything after the verb is the name, spaces included; <c>#</c> starts a comment. A button must be one
-/// the host drives (any case): a misspelt one would otherwise hold nothing and the run would look fine.
+/// the host drives (any case): a misspelt one would otherwise hold nothing and the run would look fine. A key
+/// is a keyboard key by its name (<see cref="Controls.Name"/>: Enter, Esc, Down, F11), pressed as a player
+/// presses it, so it means whatever the key means there (a menu's choice, a binding).
 /// </summary>
 public sealed class InputScript
 {
@@ -101,11 +109,12 @@ public sealed class InputScript
             "hold" => ScriptVerb.Hold,
             "release" => ScriptVerb.Release,
             "tap" => ScriptVerb.Tap,
+            "key" => ScriptVerb.Key,
             "look" => ScriptVerb.Look,
             "click" => ScriptVerb.Click,
             "screenshot" => ScriptVerb.Screenshot,
             "quit" => ScriptVerb.Quit,
-            _ => throw Error(file, line, $"unknown action '{Shorten(verbText)}' (hold, release, tap, look, click, screenshot or quit)"),
+            _ => throw Error(file, line, $"unknown action '{Shorten(verbText)}' (hold, release, tap, key, look, click, screenshot or quit)"),
         };
 
         switch (verb)
@@ -119,6 +128,11 @@ public sealed class InputScript
                            ?? throw Error(file, line, $"unknown button '{Shorten(name)}' ({string.Join(", ", buttons)})");
                 }
                 return new ScriptAction(time, verb, name, Vector2.Zero, line);
+            case ScriptVerb.Key:
+                if (argument.Length == 0) throw Error(file, line, "'key' needs a key name, such as Enter, Esc or Down");
+                if (!Controls.TryParse(argument, out var key) || Controls.DeviceOf(key) != ControlDevice.Keyboard)
+                    throw Error(file, line, $"unknown key '{Shorten(argument)}' (a key of the keyboard: A to Z, 0 to 9, F1 to F12, {KeyExamples})");
+                return new ScriptAction(time, verb, Controls.Name(key), Vector2.Zero, line) { Key = key };
             case ScriptVerb.Look:
                 var parts = argument.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length != 2 || !TryFloat(parts[0], out var dx) || !TryFloat(parts[1], out var dy))
@@ -140,6 +154,11 @@ public sealed class InputScript
             if (string.Equals(button, name, StringComparison.OrdinalIgnoreCase)) return button;
         return null;
     }
+
+    private static readonly string KeyExamples = string.Join(", ", new[]
+    {
+        Control.Enter, Control.Escape, Control.Space, Control.Tab, Control.Backspace, Control.Up, Control.Down, Control.Left, Control.Right,
+    }.Select(Controls.Name));
 
     /// <summary>A name as an error message shows it: a line can be a megabyte long.</summary>
     internal static string Shorten(string s) => s.Length <= 40 ? s : string.Concat(s.AsSpan(0, 40), "…");

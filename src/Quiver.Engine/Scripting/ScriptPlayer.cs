@@ -21,9 +21,18 @@ public sealed class ScriptPlayer(InputScript script, IScriptHost host)
     private readonly Dictionary<string, bool> _held = new(StringComparer.Ordinal);
     private readonly List<(string Name, int FramesLeft)> _taps = [];
     private readonly List<string> _finishedTaps = [];
+    private readonly List<(Control Key, int FramesLeft)> _keys = [];
     private int _next;
 
-    public bool Finished => _next >= script.Actions.Count && _taps.Count == 0;
+    public bool Finished => _next >= script.Actions.Count && _taps.Count == 0 && _keys.Count == 0;
+
+    /// <summary>Whether the script holds this keyboard key down now (for the two frames of a <c>key</c> line).</summary>
+    public bool IsKeyHeld(Control key)
+    {
+        foreach (var (held, _) in _keys)
+            if (held == key) return true;
+        return false;
+    }
 
     /// <summary>Whether the script holds this button now (held, or inside a tap).</summary>
     public bool IsHeld(string name) => (_held.TryGetValue(name, out var held) && held) || IsTapping(name);
@@ -40,6 +49,12 @@ public sealed class ScriptPlayer(InputScript script, IScriptHost host)
                 _finishedTaps.Add(name);
             }
             else _taps[i] = (name, left - 1);
+        }
+        for (var i = _keys.Count - 1; i >= 0; i--)
+        {
+            var (key, left) = _keys[i];
+            if (left <= 1) _keys.RemoveAt(i);
+            else _keys[i] = (key, left - 1);
         }
 
         while (_next < script.Actions.Count && script.Actions[_next].Time <= seconds)
@@ -84,6 +99,9 @@ public sealed class ScriptPlayer(InputScript script, IScriptHost host)
             case ScriptVerb.Tap:
                 RemoveTaps(action.Argument);
                 _taps.Add((action.Argument, TapFrames));
+                break;
+            case ScriptVerb.Key:
+                _keys.Add((action.Key, TapFrames));
                 break;
             case ScriptVerb.Look:
                 world.Input.AddLook(action.Look);

@@ -53,6 +53,12 @@ public sealed class Button : Behaviour, IPointerTarget, IClickable
     public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
     public Color DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
 
+    /// <summary>Where the keys' and gamepad's focus starts on its screen.</summary>
+    public bool IsDefaultFocus { get; set; }
+
+    /// <summary>The "back" of its screen: the cancel key (Esc, the gamepad's B) clicks it.</summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>Scale of the button while it is held down.</summary>
     public float PressedScale { get; set; } = 0.95f;
 

@@ -88,6 +88,29 @@ public class Slider : Behaviour, IPointerTarget, ILayoutController
 
     public bool IsDragging { get; private set; }
 
+    /// <summary>How far one press of a direction key moves the value; a twentieth of the range when 0.</summary>
+    public float KeyStep { get; set; }
+
+    /// <summary>
+    /// A direction key pressed while the slider has the focus: along its track it moves the value (up to its
+    /// ends, where it stays) and returns true; across it returns false, and the focus moves on instead.
+    /// </summary>
+    internal bool Nudge(NavigationDirection direction)
+    {
+        var sign = (Direction, direction) switch
+        {
+            (SliderDirection.LeftToRight, NavigationDirection.Right) or (SliderDirection.RightToLeft, NavigationDirection.Left)
+                or (SliderDirection.BottomToTop, NavigationDirection.Up) or (SliderDirection.TopToBottom, NavigationDirection.Down) => 1,
+            (SliderDirection.LeftToRight, NavigationDirection.Left) or (SliderDirection.RightToLeft, NavigationDirection.Right)
+                or (SliderDirection.BottomToTop, NavigationDirection.Down) or (SliderDirection.TopToBottom, NavigationDirection.Up) => -1,
+            _ => 0,
+        };
+        if (sign == 0) return false;
+        var step = KeyStep > 0 ? KeyStep : (_max - _min) / 20f;
+        Value = _value + sign * step;
+        return true;
+    }
+
     public void SetValueWithoutNotify(float value) => SetValue(value, notify: false);
 
     /// <summary>Rounds a value the slider is about to take (whole numbers, steps).</summary>

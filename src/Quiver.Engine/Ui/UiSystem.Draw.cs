@@ -26,9 +26,12 @@ public sealed partial class UiSystem
         foreach (var button in _touchButtons)
             if (button.ScreenRadius > 0) EmitTouchButton(button);
 
+        // The focus ring is drawn over its own layer of the UI: under the fade with the screens, over it with an ad.
         EmitNodes(0, _coveringNodeStart);
+        EmitFocus(0, _coveringNodeStart);
         EmitScreenElements(coveringUi: true, screenWidth, screenHeight);
         EmitNodes(_coveringNodeStart, _nodeCount);
+        EmitFocus(_coveringNodeStart, _nodeCount);
         _painter.End();
     }
 

@@ -54,6 +54,12 @@ public class Widget : Behaviour
     /// </summary>
     public bool FreesPointer { get; set; }
 
+    /// <summary>
+    /// A screen of its own for the keys and the gamepad (a dialog, a menu over the game): while it shows, focus
+    /// moves only among the buttons under it, the topmost such screen's.
+    /// </summary>
+    public bool FocusScope { get; set; }
+
     /// <summary>Children are cut off at this widget's edges (a scroll view's viewport).</summary>
     public bool ClipsChildren { get; set; }
 

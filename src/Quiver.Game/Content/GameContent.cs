@@ -10,14 +10,15 @@ public static class GameContent
 
     /// <summary>
     /// What every game scene needs before it is built: the localization table in the world's UI, loaded once
-    /// (a bad table is reported and the keys show instead), the run's notice strip and what the ad networks
-    /// put on screen.
+    /// (a bad table is reported and the keys show instead), the run's notice strip, what the ad networks put on
+    /// screen and the keeper of the player's settings.
     /// </summary>
     public static void Prepare(SceneBuilder scene, Levels.EnvironmentPresets? looks = null)
     {
         var world = scene.World;
         Screens.NoticeToast.AddTo(scene);
         Ads.AdOverlays.AddTo(scene, looks);
+        Settings.SettingsKeeper.AddTo(scene);
         var localization = world.Ui.Localization;
         if (localization.Table is not null) return;
         try

@@ -13,7 +13,7 @@ public static class GameTexts
         "hint.spinner", "hint.fast", "hint.cover",
     ];
 
-    public static IReadOnlyList<string> Keys { get; } =
+    public static IReadOnlyList<string> Keys { get; } = Distinct(
     [
         "menu.title", "menu.tagline", "menu.select_level", "menu.reward_received", "menu.rate_us", "menu.more_games",
         "menu.loading", "menu.please_wait",
@@ -22,12 +22,16 @@ public static class GameTexts
         "screen.out_of_arrows", "screen.buy_blue", "screen.buy_purple", "screen.game_over", "screen.dancer_hit",
         "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
         "screen.next_level", "screen.replay", "screen.replay_skip", "screen.arrows_used", "screen.new_best",
-        "touch.fire", "touch.zoom", "touch.pause",
         "menu.purple_gems", "menu.blue_gems", "menu.watch_video_purple", "menu.watch_video_blue",
         "ads.watch_offer", "ads.finding_video", "ads.watch", "ads.not_now",
         .. Ads.AdOverlays.TextKeys,
         .. FirstLevelHintKeys,
         .. HintKeys,
+        "touch.fire", "touch.zoom", "touch.pause", "touch.bullet_time", "touch.use",
         .. Screens.NoticeToast.TextKeys,
-    ];
+        .. Lobby.LobbyShell.TextKeys,
+        .. Ui.SettingsScreenBuilder.TextKeys,
+    ]);
+
+    private static string[] Distinct(string[] keys) => [.. keys.Distinct(StringComparer.Ordinal)];
 }

@@ -2,6 +2,7 @@ using Quiver.Engine;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Game.Player;
+using Quiver.Game.Settings;
 
 namespace Quiver.Game.Framework;
 
@@ -32,6 +33,9 @@ public sealed class Ironsights : Behaviour
     /// <summary>How fast the view narrows and widens, per second.</summary>
     public float zoomSpeed = 12f;
 
+    /// <summary>The pace of the zoom for a player who asked for less motion.</summary>
+    public const float GentleZoomSpeed = 4f;
+
     protected override void Awake() => FPSPlayerComponent ??= GetComponent<FPSPlayer>();
 
     protected override void Start()
@@ -46,7 +50,8 @@ public sealed class Ironsights : Behaviour
         var target = FPSPlayerComponent.zoomed && bow.Exists() ? bow.zoomFOV : defaultFov;
         var fov = playerCamera.FieldOfView;
         if (fov == target) return;
-        var next = fov + (target - fov) * (1f - MathF.Exp(-zoomSpeed * World.Time.UnscaledDeltaTime));
+        var speed = PlayerSettings.Of(World).Current.ReduceMotion ? MathF.Min(zoomSpeed, GentleZoomSpeed) : zoomSpeed;
+        var next = fov + (target - fov) * (1f - MathF.Exp(-speed * World.Time.UnscaledDeltaTime));
         playerCamera.FieldOfView = MathF.Abs(next - target) < 0.01f ? target : next;
     }
 }

@@ -7,6 +7,7 @@ using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
 using Quiver.Game.Framework.Dormant;
+using Quiver.Game.Settings;
 
 namespace Quiver.Game.Player;
 
@@ -311,7 +312,8 @@ public sealed partial class FPSPlayer
 
     private void KickCamera(float damage, WeaponBehavior? bow)
     {
-        if (!mainCamTransform.Exists()) return;
+        // A player who asked for less motion feels the hit in the flash and the sound, not in the view.
+        if (!mainCamTransform.Exists() || PlayerSettings.Of(World).Current.ReduceMotion) return;
         var a = KickAngle(World.Random.Next(-100, 101));
         var b = KickAngle(World.Random.Next(-100, 101));
         var target = EulerMath.FromEuler(mainCamTransform.LocalEulerAngles - new Vector3(a, b, 0));

@@ -3,6 +3,7 @@ using Quiver.Engine.Scene;
 using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
 using Quiver.Game.Screens;
+using Quiver.Game.Settings;
 
 namespace Quiver.Game.Player;
 
@@ -106,7 +107,8 @@ public sealed partial class FPSPlayer
         if (paused) return;
         PlayTime += World.Time.UnscaledDeltaTime;
         if (_ridden is not { } arrow) return;
-        if (input.skipPress)
+        // A player who chose to skip every ride never sees one start: the arrow flies at full speed.
+        if (input.skipPress || (!_rideCameraShown && PlayerSettings.Of(World).Current.ShotCamera == ShotCamera.Skip))
         {
             SkipRide();
             return;

@@ -7,6 +7,7 @@ using Quiver.Engine.Ui;
 using Quiver.Game.Framework;
 using Quiver.Game.Framework.Dormant;
 using Quiver.Game.Screens;
+using Quiver.Game.Settings;
 
 namespace Quiver.Game.Player;
 
@@ -25,6 +26,9 @@ public sealed partial class FPSPlayer
 
     public const float TimeScaleSnap = 0.05f;
 
+    /// <summary>How much quicker a ride runs when the player asks for faster ones.</summary>
+    public const float FasterRide = 2f;
+
     /// <summary>The crosshair stays away this long after a zoom ends, so it does not flicker in during the widening.</summary>
     public const float CrosshairReturnDelay = 0.2f;
 
@@ -41,8 +45,9 @@ public sealed partial class FPSPlayer
         var now = time.Time;
         var input = InputComponent!;
 
-        // 1. Pause.
-        if (input.pausePress && pauseHidesCursor)
+        // 1. Pause, also when the window loses the keyboard mid-level.
+        var focusLost = FocusLostWhilePlaying();
+        if ((input.pausePress || focusLost) && pauseHidesCursor)
         {
             if (time.TimeScale > 0)
             {
@@ -161,7 +166,7 @@ public sealed partial class FPSPlayer
                 otherfx?.PlayOneShot(enterBulletTimeFx, 1f);
                 bullettimefxstate = true;
             }
-            scale = MoveTowards(scale, bulletTimeSpeed, BulletTimeEnterRate * frame);
+            scale = MoveTowards(scale, RideSpeed(bulletTimeSpeed), BulletTimeEnterRate * frame);
         }
         else
         {
@@ -175,6 +180,10 @@ public sealed partial class FPSPlayer
         }
         time.TimeScale = scale;
     }
+
+    /// <summary>The slow motion a shot eases toward: the player may have asked for rides at twice the pace.</summary>
+    private float RideSpeed(float speed) =>
+        RideActive && PlayerSettings.Of(World).Current.ShotCamera == ShotCamera.Faster ? MathF.Min(1f, speed * FasterRide) : speed;
 
     private void UpdateZoom(InputControl input, WeaponBehavior bow, FPSRigidBodyWalker walker, float now, float scale)
     {

@@ -23,6 +23,9 @@ public sealed class NoticeToast : Behaviour
     public const string CannotReadKey = "notice.cannot_read";
     public const string ProgressResetKey = "notice.progress_reset";
 
+    /// <summary>Said once, the first time a click in a level takes the mouse for looking around.</summary>
+    public const string TabReleasesKey = "hint.tab_releases";
+
     /// <summary>The strip and its text, once a notice has been shown.</summary>
     public Widget? Strip { get; private set; }
     public Label? Message { get; private set; }
@@ -41,7 +44,7 @@ public sealed class NoticeToast : Behaviour
     };
 
     /// <summary>Every text a notice may show, for the checks that every shown key is in every language.</summary>
-    public static readonly IReadOnlyList<string> TextKeys = [CannotSaveKey, CannotReadKey, ProgressResetKey];
+    public static readonly IReadOnlyList<string> TextKeys = [CannotSaveKey, CannotReadKey, ProgressResetKey, TabReleasesKey];
 
     /// <summary>Adds the toast to a scene being built, unless the run already has one (it outlives its first scene).</summary>
     public static void AddTo(SceneBuilder scene)

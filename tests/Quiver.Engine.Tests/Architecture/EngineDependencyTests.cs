@@ -14,7 +14,8 @@ public class EngineDependencyTests
         // Leaves: nothing of the engine below them.
         ["Diagnostics"] = [],
         ["Input"] = [],
-        ["Platform"] = [],
+        // The platform is handed the player's bindings, which are the input's words.
+        ["Platform"] = ["Input"],
         ["Time"] = [],
 
         // The core: objects, components and their lifecycle.

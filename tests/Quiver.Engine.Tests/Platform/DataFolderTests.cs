@@ -72,4 +72,11 @@ public class DataFolderTests
         Assert.True(Path.IsPathFullyQualified(DataFolders.Resolve("saves")));
         Assert.Equal(Path.GetFullPath("saves"), DataFolders.Resolve("saves"));
     }
+
+    [Fact]
+    public void ConfigFolder_TheOptionComesFirst_AndARelativeOneBecomesAbsolute()
+    {
+        Assert.Equal(Path.GetFullPath("my-settings"), DataFolders.ConfigFolder("my-settings"));
+        Assert.Equal(DataFolders.ConfigFolder(), DataFolders.ConfigFolder(" "));
+    }
 }

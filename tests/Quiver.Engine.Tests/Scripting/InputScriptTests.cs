@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Input;
 using Quiver.Engine.Scripting;
 
 namespace Quiver.Engine.Tests.Scripting;
@@ -52,10 +53,23 @@ public class InputScriptTests
     [InlineData("1 hold Fire\n2 hold Jump", "run.txt:2: unknown button 'Jump' (Fire, Zoom, Pause, Bullet Time, Use)")]
     [InlineData("1 tap Bullet", "run.txt:1: unknown button 'Bullet'")]
     [InlineData("1 release Fire!", "run.txt:1: unknown button 'Fire!'")]
+    [InlineData("1 key", "run.txt:1: 'key' needs a key name")]
+    [InlineData("1 key Entr", "run.txt:1: unknown key 'Entr' (a key of the keyboard")]
+    [InlineData("# menus\n2 key Mouse Left", "run.txt:2: unknown key 'Mouse Left'")]
+    [InlineData("1 key Pad A", "run.txt:1: unknown key 'Pad A'")]
     public void Parse_RejectsABadLine_NamingFileAndLine(string text, string expected)
     {
         var error = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "run.txt", Buttons));
         Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Parse_Keys_AreKeyboardKeysByName_InAnyCase()
+    {
+        var script = InputScript.Parse("1 key enter\n2 key ESC\n3 key Page Up\n4 key f11", "run.txt", Buttons);
+
+        Assert.Equal([Control.Enter, Control.Escape, Control.PageUp, Control.F11], script.Actions.Select(a => a.Key));
+        Assert.Equal(["Enter", "Esc", "Page Up", "F11"], script.Actions.Select(a => a.Argument));
     }
 
     [Fact]

@@ -37,6 +37,24 @@ public class ScriptPlayerTests
     }
 
     [Fact]
+    public void Key_HoldsTheKeyForTwoFrames_ForTheHostToPressAsAPlayerWould()
+    {
+        using var host = new HeadlessHost();
+        var player = new ScriptPlayer(InputScript.Parse("0.05 key Enter", "t.txt", InputScriptTests.Buttons), new Recorder());
+        var held = new List<bool>();
+        for (var i = 0; i < 8; i++)
+        {
+            player.Update(i / 60.0, host.World);
+            held.Add(player.IsKeyHeld(Control.Enter));
+            host.Step();
+        }
+
+        Assert.Equal([false, false, false, true, true, false, false, false], held);
+        Assert.False(player.IsKeyHeld(Control.Escape));
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
     public void Tap_HoldsTheButtonForExactlyTwoFrames()
     {
         using var host = new HeadlessHost();

@@ -21,22 +21,28 @@ public class GameDependencyTests
         ["Ads"] = ["Flow"],
         // Start-up, lobby and per-level settings: they write the player, the display and the screens; the
         // ambience player plays the world's sounds that the content synthesizes (Content), the one edge up.
-        ["Flow"] = ["Ads", "Content", "Framework", "Player", "Screens"],
+        ["Flow"] = ["Ads", "Content", "Framework", "Player", "Screens", "Settings"],
         // The first-person framework serves the player; the cinema camera reads the level's action-camera
         // width from the per-level settings (Flow), and the impact effects play the content's surfaces
         // (Content): the two edges from the framework up.
-        ["Framework"] = ["Content", "Flow", "Player"],
+        // The sights zoom gently for a player who asked for less motion (Settings).
+        ["Framework"] = ["Content", "Flow", "Player", "Settings"],
         ["Framework.Dormant"] = ["Framework", "Player"],
         // The player controller and the arrow: the outcome raises the screens, the interstitial and the flow.
-        ["Player"] = ["Ads", "Flow", "Framework", "Framework.Dormant", "Screens", "Targets"],
+        // The ride follows the player's choice of shot camera (Settings).
+        ["Player"] = ["Ads", "Flow", "Framework", "Framework.Dormant", "Screens", "Settings", "Targets"],
         // The girl, the targets and the props report to the player and the screens.
         // The girl requests her banner with the build's ad unit (Flow).
         ["Targets"] = ["Ads", "Flow", "Framework", "Player", "Screens"],
-        // The display and the screens; the notice strip is built in the game's style (Content), and the
-        // level-complete screen shows the stars the level's rating gave (Flow).
-        ["Screens"] = ["Content", "Flow", "Framework", "Player"],
+        // The display and the screens; the notice strip is built in the game's style (Content), the
+        // level-complete screen shows the stars the level's rating gave (Flow), and the settings screen changes
+        // the player's settings (Settings).
+        ["Screens"] = ["Content", "Flow", "Framework", "Player", "Settings"],
+        // The player's settings: the file is read with the content's TOML reader (Content), the bindings name
+        // the framework's buttons (Framework).
+        ["Settings"] = ["Content", "Framework"],
         // Levels, templates, models and sounds: the builder of every scene, so it may use every subsystem.
-        ["Content"] = ["Ads", "Flow", "Framework", "Framework.Dormant", "Player", "Screens", "Targets"],
+        ["Content"] = ["Ads", "Flow", "Framework", "Framework.Dormant", "Player", "Screens", "Settings", "Targets"],
     };
 
     private static string GroupOf(string ns)

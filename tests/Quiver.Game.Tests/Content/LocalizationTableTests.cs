@@ -16,7 +16,7 @@ public class LocalizationTableTests
         "menu.title", "menu.tagline", "menu.select_level", "menu.level", "menu.world", "menu.locked", "menu.play",
         "menu.rate_us", "menu.more_games", "menu.loading", "menu.please_wait", "menu.blue_gems", "menu.purple_gems",
         "menu.watch_video_purple", "menu.watch_video_blue", "menu.video_not_ready", "menu.reward_received",
-        "menu.language", "menu.quit",
+        "menu.language", "menu.quit", "menu.settings",
         "hud.targets", "hud.arrows", "hud.zoom",
         "screen.out_of_arrows", "screen.buy_blue", "screen.buy_purple", "screen.not_enough_gems", "screen.game_over",
         "screen.dancer_hit", "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
@@ -29,6 +29,10 @@ public class LocalizationTableTests
         "screen.replay", "screen.replay_skip", "screen.arrows_used", "screen.new_best",
         "hint.draw", "hint.dancer", "hint.few_arrows", "hint.every_target", "hint.zoom", "hint.near_girl", "hint.far",
         "hint.mover", "hint.spinner", "hint.fast", "hint.cover",
+        "hint.tab_releases",
+        // The gear, Quit and its dialog, and the settings screen.
+        .. Quiver.Game.Content.Lobby.LobbyShell.TextKeys.Where(k => k is not ("menu.quit" or "menu.settings")),
+        .. Quiver.Game.Content.Ui.SettingsScreenBuilder.TextKeys.Where(k => !k.StartsWith("touch.", StringComparison.Ordinal) && k is not ("menu.language" or "menu.settings" or "language.name")),
     ];
 
     [Fact]
@@ -50,6 +54,9 @@ public class LocalizationTableTests
         {
             host.Load(scene);
             host.Step(2);
+            // The settings screen is made when it is first opened.
+            var settings = Quiver.Game.Content.Ui.SettingsScreenBuilder.Get(host.World);
+            host.Step();
             foreach (var label in host.World.FindObjectsOfType<Label>(includeInactive: true))
                 if (label.LocalizationKey is { } key) shown.Add(key);
             foreach (var button in host.World.FindObjectsOfType<TouchButton>(includeInactive: true))
@@ -61,6 +68,10 @@ public class LocalizationTableTests
                 shown.Add(offer.OfferKey);
                 shown.Add(offer.EmptyKey);
             }
+            // The settings' choices show one at a time; its values, names and prompts are made in code.
+            foreach (var cycle in host.World.FindObjectsOfType<Quiver.Game.Screens.SettingCycle>(includeInactive: true)) shown.UnionWith(cycle.ChoiceKeys);
+            shown.UnionWith(Quiver.Game.Content.Ui.SettingsScreenBuilder.ComposedKeys);
+            shown.UnionWith(settings.PromptKeys.Where(k => k.Length > 0));
         }
 
         // Notices show only when something went wrong with the store, and a level's idea only in the level whose

@@ -15,6 +15,7 @@ public enum ButtonIcon
     Home,
     Next,
     Replay,
+    Gear,
 }
 
 /// <summary>
@@ -126,6 +127,9 @@ public static class LevelUi
                     head.IconRotation = -90f;
                     break;
                 }
+            case ButtonIcon.Gear:
+                UiStyle.Icon(parent, "Icon", at, size * 1.1f, GameIcons.Gear, color);
+                break;
             case ButtonIcon.Home:
                 {
                     var house = UiStyle.Child(parent, "Icon", at);

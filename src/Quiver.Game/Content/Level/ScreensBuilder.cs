@@ -30,6 +30,7 @@ public static class ScreensBuilder
     public const string ReplaySkipName = "Replay Skip";
     public const string NoArrowBlueGemName = "No Arrow Blue Gem Button";
     public const string NoArrowPurpleGemName = "No Arrow Purple Gem Button";
+    public const string PauseSettingsName = "Pause Settings";
 
     public sealed record Parts(
         ArrowsOverGUIManager ArrowsOver,
@@ -89,6 +90,8 @@ public static class ScreensBuilder
         var retry = LevelUi.IconButton(panel, "Game Over Retry", new Vector2(-140, 90), new Vector2(240, 66), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
         var lobby = LevelUi.IconButton(panel, "Game Over Lobby", new Vector2(140, 90), new Vector2(240, 66), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
         var replay = ReplayButton(panel, new Vector2(0, 178));
+        retry.IsDefaultFocus = true;
+        lobby.IsCancel = true;
         screen.AddComponent(new AudioSource { PlayOnAwake = false });
         var manager = screen.AddComponent(new GameOverGUIManager
         {
@@ -107,18 +110,22 @@ public static class ScreensBuilder
     private static GamePauseGUIManager Pause(SceneObject root, SceneObject playView)
     {
         var screen = Screen(root, PauseName, UiStyle.Night.WithAlpha(0.62f), fades: false);
-        var panel = LevelUi.Panel(screen, "Panel", new Vector2(520, 470), -70).SceneObject;
+        var panel = LevelUi.Panel(screen, "Panel", new Vector2(520, 556), -112).SceneObject;
         // Two bars: the pause sign.
         foreach (var x in (ReadOnlySpan<float>)[-14f, 14f])
         {
-            var bar = UiStyle.Child(panel, "Pause Bar", new Vector2(x, -172));
+            var bar = UiStyle.Child(panel, "Pause Bar", new Vector2(x, -214));
             bar.AddComponent(new Sprite { Shape = SpriteShape.RoundedRectangle, CornerRadius = 4, Size = new Vector2(16, 46), Color = UiStyle.Gold, BlocksPointer = false });
         }
-        UiStyle.Text(panel, "Title", new Vector2(0, -110), new Vector2(460, 60), UiStyle.HeadingSize, key: "screen.paused", color: UiStyle.Ink);
+        UiStyle.Text(panel, "Title", new Vector2(0, -152), new Vector2(460, 60), UiStyle.HeadingSize, key: "screen.paused", color: UiStyle.Ink);
 
-        var resume = LevelUi.IconButton(panel, "Pause Resume", new Vector2(0, -14), new Vector2(340, 68), UiStyle.Leaf, "screen.resume", ButtonIcon.Resume);
-        var retry = LevelUi.IconButton(panel, "Pause Retry", new Vector2(0, 70), new Vector2(340, 68), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
-        var lobby = LevelUi.IconButton(panel, "Pause Lobby", new Vector2(0, 154), new Vector2(340, 68), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        var resume = LevelUi.IconButton(panel, "Pause Resume", new Vector2(0, -56), new Vector2(340, 68), UiStyle.Leaf, "screen.resume", ButtonIcon.Resume);
+        var retry = LevelUi.IconButton(panel, "Pause Retry", new Vector2(0, 28), new Vector2(340, 68), UiStyle.Ember, "screen.retry", ButtonIcon.Retry);
+        var settings = LevelUi.IconButton(panel, PauseSettingsName, new Vector2(0, 112), new Vector2(340, 68), UiStyle.Dusk, "menu.settings", ButtonIcon.Gear);
+        var lobby = LevelUi.IconButton(panel, "Pause Lobby", new Vector2(0, 196), new Vector2(340, 68), UiStyle.Dusk, "screen.menu", ButtonIcon.Home);
+        // Esc or the gamepad's B on the pause screen plays on, as pressing Resume does.
+        resume.IsCancel = true;
+        resume.IsDefaultFocus = true;
         var manager = screen.AddComponent(new GamePauseGUIManager
         {
             ResumeBtnObj = resume.SceneObject,
@@ -128,6 +135,7 @@ public static class ScreensBuilder
         });
         resume.OnClick.Add(manager.ResumeGame);
         retry.OnClick.Add(manager.RetryButtonAction);
+        settings.OnClick.Add(() => SettingsScreenBuilder.Open(settings.World, settings));
         lobby.OnClick.Add(manager.ReturnToLobbyButtonAction);
         return manager;
     }
@@ -157,6 +165,8 @@ public static class ScreensBuilder
         Button? next = null;
         if (hasNextLevel) next = LevelUi.IconButton(panel, NextName, new Vector2(220, 96), new Vector2(240, 70), UiStyle.Leaf, "screen.next_level", ButtonIcon.Next);
         var replay = ReplayButton(panel, new Vector2(0, 186));
+        (next ?? retry).IsDefaultFocus = true;
+        lobby.IsCancel = true;
 
         var lights = UiStyle.Child(root, LightsName, Vector2.Zero);
         lights.AddComponent(new Widget { FillParent = true, Depth = 15 });
@@ -229,7 +239,8 @@ public static class ScreensBuilder
     private static SceneObject Screen(SceneObject root, string name, Color backdrop, bool fades)
     {
         var screen = UiStyle.Child(root, name, Vector2.Zero);
-        var widget = screen.AddComponent(new Widget { FillParent = true, BlocksPointer = true, FreesPointer = true, Depth = 10 });
+        // A screen of its own for the keys and the gamepad: the HUD's buttons behind it are out of reach.
+        var widget = screen.AddComponent(new Widget { FillParent = true, BlocksPointer = true, FreesPointer = true, FocusScope = true, Depth = 10 });
         UiStyle.Backdrop(screen, "Backdrop", backdrop);
         if (fades) screen.AddComponent(new TweenAlpha { From = 0f, To = 1f, Duration = 0.35f, Target = widget, IgnoreTimeScale = true, Enabled = false });
         return screen;

@@ -54,11 +54,12 @@ public static class LobbyBuilder
             ScrollViewContainer = list.SceneObject,
         });
         BindFooter(ui, manager.RequireComponent<LevelsManager>());
+        LobbyShell.Build(ui, manager.RequireComponent<LevelsManager>());
         scene.Add(UiSounds.ButtonSoundsObject());
 
         var music = scene.Add(MusicObjectName);
         music.AddComponent<AudioManager>();
-        music.AddComponent(new AudioSource { Clip = LobbyMusic.Clip, Loop = true, Volume = 0.45f, PlayOnAwake = true });
+        music.AddComponent(new AudioSource { Clip = LobbyMusic.Clip, Loop = true, Volume = 0.45f, PlayOnAwake = true, Channel = AudioChannel.Music });
     }
 
     private static void Backdrop(SceneObject ui)

@@ -23,7 +23,33 @@ public static class GameIcons
         new(0.57f, 0.5f), new(0.39f, 0.95f), new(0.25f, 0.82f),
     ]);
 
-    public static IReadOnlyList<IconShape> All { get; } = [Lock, Play, Gem, Star, Chevron];
+    /// <summary>The settings: a wheel with eight teeth and a hole through its middle.</summary>
+    public static readonly IconShape Gear = new("Gear", BuildGear());
+
+    public static IReadOnlyList<IconShape> All { get; } = [Lock, Play, Gem, Star, Chevron, Gear];
+
+    private static Vector2[] BuildGear()
+    {
+        const float hole = 0.16f, body = 0.34f, tip = 0.48f;
+        const int teeth = 8, segments = 32;
+        var points = new List<Vector2>();
+        var centre = new Vector2(0.5f);
+        Vector2 At(float angle, float radius) => centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        for (var i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments, b = MathF.Tau * (i + 1) / segments;
+            points.AddRange([At(a, hole), At(a, body), At(b, body), At(a, hole), At(b, body), At(b, hole)]);
+        }
+        // Each tooth narrows a little toward its tip, and starts just inside the body so no seam shows.
+        for (var i = 0; i < teeth; i++)
+        {
+            var mid = MathF.Tau * i / teeth;
+            float root = 0.2f, top = 0.14f;
+            var (r0, r1, t1, t0) = (At(mid - root, body - 0.02f), At(mid + root, body - 0.02f), At(mid + top, tip), At(mid - top, tip));
+            points.AddRange([r0, r1, t1, r0, t1, t0]);
+        }
+        return [.. points];
+    }
 
     private static IconShape BuildStar()
     {
