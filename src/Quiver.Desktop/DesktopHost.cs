@@ -25,6 +25,7 @@ public sealed class DesktopHost : IScriptHost
     private readonly RequiredScreenshots _requiredScreenshots = new();
     private readonly FrameStats _stats = new();
     private readonly ScreenshotNotice _notice = new();
+    private readonly FrameTrace? _trace = FrameTrace.FromEnvironment();
     private HostDiagnostics _diagnostics = new(Console.Error);
     private string _dataFolder = "";
 
@@ -109,6 +110,7 @@ public sealed class DesktopHost : IScriptHost
             Raylib.CloseWindow();
         }
         if (_options.Frames is not null) Console.Error.WriteLine($"quiver: {_stats.Summary()}");
+        _trace?.Write(Console.Error);
         return exitCode;
     }
 
@@ -187,7 +189,9 @@ public sealed class DesktopHost : IScriptHost
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Visible = !_stats.Visible;
             if (screenshotKey.Pressed()) keyShot = Screenshots.NextPath(pictures);
 
+            var tickStart = clock.Elapsed.TotalMilliseconds;
             world.Tick(delta);
+            var tickMs = clock.Elapsed.TotalMilliseconds - tickStart;
             sound?.Update(world);
 
             Raylib.BeginDrawing();
@@ -215,6 +219,7 @@ public sealed class DesktopHost : IScriptHost
             Raylib.EndDrawing();
             if (frames == 1) LogStartTime();
             _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            _trace?.Add(now, delta * 1000.0, tickMs, workMs, world.ActiveScene.Name);
 
             if (last_frame)
             {

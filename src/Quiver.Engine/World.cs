@@ -29,9 +29,6 @@ public sealed class WorldOptions
 
     /// <summary>Rethrow exceptions from callbacks (tests) instead of reporting them and carrying on (the game).</summary>
     public bool ThrowOnError { get; init; }
-
-    /// <summary>Frames a background scene load takes to reach its activation.</summary>
-    public int BackgroundLoadFrames { get; init; } = 12;
 }
 
 /// <summary>
@@ -217,6 +214,7 @@ public sealed partial class World : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        CancelBackgroundLoad();
         foreach (var root in _keepAlive.Roots.ToArray()) DestroyNow(root);
         foreach (var root in ActiveSceneRuntime.Roots.ToArray()) DestroyNow(root);
         Physics.Dispose();
