@@ -27,7 +27,9 @@ internal sealed class FrameTrace
     /// <param name="workMs">Ticking and drawing, before the wait for the display.</param>
     public void Add(double seconds, double frameMs, double tickMs, double workMs, string scene)
     {
-        if (_rows.Count < MaxFrames) _rows.Add(new Row(seconds, frameMs, tickMs, workMs, scene));
+        // Collections so far, by generation: a pause that is the collector's shows as a step here.
+        if (_rows.Count < MaxFrames)
+            _rows.Add(new Row(seconds, frameMs, tickMs, workMs, scene, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)));
     }
 
     public void Write(TextWriter errors)
@@ -35,11 +37,11 @@ internal sealed class FrameTrace
         try
         {
             using var file = new StreamWriter(_path);
-            file.WriteLine("frame seconds frame_ms tick_ms work_ms scene");
+            file.WriteLine("frame seconds frame_ms tick_ms work_ms scene gc0 gc1 gc2");
             for (var i = 0; i < _rows.Count; i++)
             {
                 var r = _rows[i];
-                file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i} {r.Seconds:0.0000} {r.FrameMs:0.00} {r.TickMs:0.00} {r.WorkMs:0.00} {r.Scene}"));
+                file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i} {r.Seconds:0.0000} {r.FrameMs:0.00} {r.TickMs:0.00} {r.WorkMs:0.00} {r.Scene} {r.Gen0} {r.Gen1} {r.Gen2}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -48,5 +50,5 @@ internal sealed class FrameTrace
         }
     }
 
-    private readonly record struct Row(double Seconds, double FrameMs, double TickMs, double WorkMs, string Scene);
+    private readonly record struct Row(double Seconds, double FrameMs, double TickMs, double WorkMs, string Scene, int Gen0, int Gen1, int Gen2);
 }

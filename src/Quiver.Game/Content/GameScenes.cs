@@ -17,7 +17,7 @@ public static class GameScenes
     {
         var list = new BuildList();
         list.Add(new SceneDefinition(StartupScene, BuildStartup));
-        foreach (var level in catalogue.Levels) list.Add(new SceneDefinition(level.Scene, scene => LevelSceneBuilder.Build(scene, level)));
+        foreach (var level in catalogue.Levels) list.Add(new SceneDefinition(level.Scene, scene => LevelSceneBuilder.Load(scene, level)));
         list.Add(new SceneDefinition(Init.LobbyScene, Lobby.LobbyBuilder.Build));
         foreach (var demo in DemoScenes.All) list.Add(demo);
         list.Add(Showcase.ShowcaseScene.Definition);

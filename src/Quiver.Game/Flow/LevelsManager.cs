@@ -17,6 +17,9 @@ public sealed class LevelsManager : Behaviour
     public const int TargetFrameRate = 59;
     public const float IdleTimeoutWhileLoading = 100f;
 
+    /// <summary>Real seconds the loading panel shows before the level may replace the lobby.</summary>
+    public const float LoadingWait = 1f;
+
     /// <summary>The first completed level in this list decides where the list starts, top row first.</summary>
     private static readonly (string Key, float Value)[] ScrollStarts =
     [
@@ -117,11 +120,22 @@ public sealed class LevelsManager : Behaviour
         StartSequence(LoadNewScene(scene));
     }
 
+    /// <summary>
+    /// The level builds behind the panel from the click on, a step a frame, and replaces the lobby once the
+    /// panel's second has passed; the bar shows how much of it is built.
+    /// </summary>
     public IEnumerator LoadNewScene(int scene)
     {
-        yield return WaitRealSeconds(1f);
         var progress = LoadingObj?.GetComponentInChildren<Slider>(includeInactive: true);
         async = World.LoadSceneAsync(scene);
+        async.AllowSceneActivation = false;
+        var waitEnds = World.Time.RealTimeAsDouble + LoadingWait;
+        while (World.Time.RealTimeAsDouble < waitEnds)
+        {
+            if (progress.Exists()) progress.Value = async.Progress;
+            yield return null;
+        }
+        async.AllowSceneActivation = true;
         while (!async.IsDone)
         {
             if (progress.Exists()) progress.Value = async.Progress;

@@ -1,0 +1,149 @@
+using Quiver.Engine;
+using Quiver.Engine.Ads;
+using Quiver.Engine.Diagnostics;
+using Quiver.Engine.Platform;
+using Quiver.Engine.Scene;
+using Quiver.Engine.Store;
+using Quiver.Game.Content.Levels;
+using Quiver.Game.Framework;
+using Quiver.Game.Player;
+using Quiver.Game.Targets;
+
+namespace Quiver.Game.Content.Level;
+
+/// <summary>
+/// The session's first shot, fired unseen while the first level loads. The first runs of the code of a shot
+/// (the bow, the arrow's flight and sweep, the shatter, the particles, the ride, the names scheduled) and the
+/// physics' first contacts cost the player's first shot 40 to 70 ms frames; here they are paid behind the
+/// loading panel. A private world of its own (clock, physics, store in memory, silent sounds, ad networks that
+/// never fill) builds the same level, aims at its nearest target as the bot does and looses one arrow at full
+/// draw, then plays the shot out: the target shatters, its chunks land, the ride and the slow motion run their
+/// course. The level's quota is raised first, so the shot wins nothing and raises no screen. The private world
+/// is destroyed at the end, before the level that shows joins its world: nothing of it is left there.
+/// </summary>
+public static class ShotRehearsal
+{
+    /// <summary>Private frames played in one step of the level's load.</summary>
+    public const int FramesPerStep = 24;
+
+    /// <summary>Frames the shot may take at most, from the draw to the end of the ride: a bound, not a wait.</summary>
+    public const int MaxShotFrames = 900;
+
+    /// <summary>The rehearsal's share of a level's load when it comes with it: about its share of the work, cold.</summary>
+    public const float RehearsalShare = 0.7f;
+
+    private const float Frame = 1f / 60f;
+
+    private static int _claimed;
+
+    /// <summary>Whether this process has not rehearsed yet: the code warmed stays warm for every later level.</summary>
+    public static bool IsDue => Volatile.Read(ref _claimed) == 0;
+
+    /// <summary>The rehearsal's steps, once a process: the first caller gets them, every later one none.</summary>
+    public static IEnumerable<float> Claim(World world, LevelFile level, int buildIndex) =>
+        Interlocked.Exchange(ref _claimed, 1) == 0 ? Steps(world, level, buildIndex) : [];
+
+    /// <summary>The rehearsal in steps, each yielding the share done: the level built a private frame a step, then the shot.</summary>
+    public static IEnumerable<float> Steps(World world, LevelFile level, int buildIndex)
+    {
+        using var rehearsal = new World(new WorldOptions
+        {
+            BuildList = world.BuildList,
+            Preferences = PreferencesStore.InMemory(),
+            Platform = new HeadlessPlatform(),
+            // A fault here is a fault of the game's: reported with the others, not raised into the load.
+            Diagnostics = world.Diagnostics,
+            Logger = new Logger(null) { Enabled = false },
+            Ads = AdSettings.Off,
+        });
+        var load = rehearsal.LoadSceneAsync(new SceneDefinition(level.Scene, b => LevelSceneBuilder.Steps(b, level)), buildIndex);
+        while (!load.IsDone)
+        {
+            rehearsal.Tick(Frame);
+            yield return 0.5f * load.Progress;
+        }
+
+        var shot = new Shot(rehearsal);
+        for (var frame = 0; frame < MaxShotFrames && shot.Step(); frame++)
+            if (frame % FramesPerStep == FramesPerStep - 1) yield return 0.5f + 0.5f * Math.Min(1f, (float)frame / Shot.ExpectedFrames);
+        yield return 1f;
+    }
+
+    /// <summary>One shot at the nearest target, a private frame a call.</summary>
+    private sealed class Shot
+    {
+        /// <summary>About as long as a shot takes: the starts, the draw, the flight and the ride.</summary>
+        public const int ExpectedFrames = 220;
+
+        private const int StartFrames = 2;
+
+        private readonly World _world;
+        private FPSPlayer? _player;
+        private WeaponBehavior? _bow;
+        private SmoothMouseLook? _look;
+        private BreakableDesctruction? _target;
+        private int _frame;
+        private int _ammo;
+        private float _drawStarted = -1f;
+        private bool _released;
+        private bool _fired;
+
+        public Shot(World world) => _world = world;
+
+        /// <summary>Plays one frame of the shot; false once it has played out (or the level has nothing to shoot).</summary>
+        public bool Step()
+        {
+            if (_frame++ < StartFrames)
+            {
+                _world.Tick(Frame);
+                return true;
+            }
+            if (_player is null && !Ready()) return false;
+            if (!_released)
+            {
+                Draw();
+                _world.Tick(Frame);
+                return true;
+            }
+            _world.Tick(Frame);
+            if (!_fired)
+            {
+                _fired = _bow!.ammo < _ammo;
+                return _fired || _frame < StartFrames + 300;
+            }
+            // The ride follows the arrow until the shot has played out.
+            return _player!.RideActive || _world.Time.TimeScale < 0.99f;
+        }
+
+        private bool Ready()
+        {
+            _player = _world.FindObjectOfType<FPSPlayer>();
+            _bow = _player?.WeaponBehaviorComponent;
+            _look = _world.FindObjectOfType<SmoothMouseLook>();
+            // A still target if there is one: the bot's aim does not lead a mover here.
+            var targets = _world.FindObjectsOfType<BreakableDesctruction>();
+            var still = targets.FindAll(t => t.GetComponent<PingPongDistance>() is null && t.GetComponent<Rotate>() is null);
+            _target = LevelBot.Nearest(_world, still.Count > 0 ? still : targets);
+            if (_player is null || _bow is null || _look is null || _target is null) return false;
+            // The shot must decide nothing: one target more than the level asks for, arrows to spare.
+            _player.targets += 1;
+            _bow.ammo = Math.Max(_bow.ammo, 2);
+            _ammo = _bow.ammo;
+            return true;
+        }
+
+        private void Draw()
+        {
+            var now = _world.Time.RealTime;
+            if (_drawStarted < 0)
+            {
+                _drawStarted = now;
+                _world.Input.SetRaw(ButtonNames.Fire, true);
+            }
+            LevelBot.Turn(_world, _look!, LevelBot.AimPoint(_target!), System.Numerics.Vector3.Zero);
+            if (now - _drawStarted < LevelBot.DrawSeconds) return;
+            _world.Input.SetRaw(ButtonNames.Fire, false);
+            _released = true;
+        }
+    }
+}
