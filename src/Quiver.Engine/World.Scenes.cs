@@ -157,7 +157,19 @@ public sealed partial class World
         _attachDepth++;
         foreach (var root in builder.Roots) Attach(root, scene);
         _attachDepth--;
+        ReserveRoots(scene);
         foreach (var root in builder.Roots) Wake(root);
+    }
+
+    /// <summary>
+    /// Room in the scene's list of roots for every object it holds: any may become a root later, and a shattered
+    /// target's pieces do, mid-shot.
+    /// </summary>
+    private static void ReserveRoots(SceneRuntime scene)
+    {
+        var objects = 0;
+        foreach (var root in scene.Roots) root.Walk(_ => objects++);
+        scene.Roots.EnsureCapacity(objects);
     }
 
     /// <summary>A scene being built in the background: its operation, its builder, the steps left and its render settings.</summary>

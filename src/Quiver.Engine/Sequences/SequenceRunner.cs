@@ -24,6 +24,14 @@ public sealed class SequenceRunner
         var wait = _waitPool.Count > 0 ? _waitPool.Pop() : new Wait();
         wait.Seconds = seconds;
         wait.RealTime = realTime;
+        wait.For = null;
+        return wait;
+    }
+
+    internal Wait RentFor(Sequence sequence)
+    {
+        var wait = Rent(0f, realTime: false);
+        wait.For = sequence;
         return wait;
     }
 
@@ -142,6 +150,11 @@ public sealed class SequenceRunner
         {
             case null:
                 s.Waiting = WaitKind.NextFrame;
+                break;
+            case Wait { For: { } other } wait:
+                wait.For = null;
+                _waitPool.Push(wait);
+                WaitFor(s, other);
                 break;
             case Wait wait:
                 s.Waiting = wait.RealTime ? WaitKind.RealTime : WaitKind.ScaledTime;
