@@ -9,13 +9,28 @@ namespace Quiver.Engine.Sequences;
 /// </summary>
 public sealed class SequenceRunner
 {
-    private readonly World _world;
-    private readonly List<SequenceState> _running = [];
-    private readonly Stack<SequenceState> _statePool = new();
-    private readonly Stack<Wait> _waitPool = new();
-    private readonly Stack<DelayedCall> _callPool = new();
+    /// <summary>
+    /// Sequences made ready with the world: more than a level runs at once (11 at the most in the shipped levels,
+    /// during a shatter), so a later shot's shatter does not find the pools empty.
+    /// </summary>
+    public const int Stock = 32;
 
-    internal SequenceRunner(World world) => _world = world;
+    private readonly World _world;
+    private readonly List<SequenceState> _running = new(Stock);
+    private readonly Stack<SequenceState> _statePool = new(Stock);
+    private readonly Stack<Wait> _waitPool = new(Stock);
+    private readonly Stack<DelayedCall> _callPool = new(Stock);
+
+    internal SequenceRunner(World world)
+    {
+        _world = world;
+        for (var i = 0; i < Stock; i++)
+        {
+            _statePool.Push(new SequenceState());
+            _waitPool.Push(new Wait());
+            _callPool.Push(new DelayedCall(this));
+        }
+    }
 
     public int RunningCount => _running.Count;
 

@@ -16,12 +16,13 @@ namespace Quiver.Game.Content.Level;
 /// (the bow, the arrow's flight and sweep, the shatter, the particles, the ride, the names scheduled) and the
 /// physics' first contacts cost the player's first shot 40 to 70 ms frames; here they are paid behind the
 /// loading panel. A private world of its own (clock, physics, store in memory, silent sounds, ad networks that
-/// never fill) builds the same level, aims at its nearest target as the bot does and looses one arrow at full
-/// draw, then plays the shot out: the target shatters, its chunks land, the ride and the slow motion run their
-/// course. The level's quota is raised first, so the shot wins nothing and raises no screen. The private world
-/// is destroyed at the end, before the level that shows joins its world: nothing of it is left there.
+/// never fill) builds the same level, aims at its nearest still target as the bot does and looses one arrow at
+/// full draw, then plays the shot out: the target shatters, its chunks land, the ride and the slow motion run
+/// their course. The level's quota is raised first, so the shot wins nothing and raises no screen. The private
+/// world is destroyed at the end and the game's singletons are put back as they were: nothing of it is left in
+/// the world that shows.
 /// </summary>
-public static class ShotRehearsal
+public sealed class ShotRehearsal
 {
     /// <summary>Private frames played in one step of the level's load.</summary>
     public const int FramesPerStep = 24;
@@ -32,99 +33,126 @@ public static class ShotRehearsal
     /// <summary>The rehearsal's share of a level's load when it comes with it: about its share of the work, cold.</summary>
     public const float RehearsalShare = 0.7f;
 
+    /// <summary>About as long as a shot takes: the starts, the draw, the flight and the ride.</summary>
+    private const int ExpectedShotFrames = 220;
+
     private const float Frame = 1f / 60f;
 
     private static int _claimed;
 
+    private readonly World _world;
+    private readonly LevelFile _level;
+    private readonly int _buildIndex;
+
+    public ShotRehearsal(World world, LevelFile level, int buildIndex)
+    {
+        _world = world;
+        _level = level;
+        _buildIndex = buildIndex;
+    }
+
     /// <summary>Whether this process has not rehearsed yet: the code warmed stays warm for every later level.</summary>
     public static bool IsDue => Volatile.Read(ref _claimed) == 0;
 
+    /// <summary>Whether the arrow left the bow.</summary>
+    public bool Fired { get; private set; }
+
+    /// <summary>Whether the arrow shattered its target.</summary>
+    public bool Shattered { get; private set; }
+
     /// <summary>The rehearsal's steps, once a process: the first caller gets them, every later one none.</summary>
     public static IEnumerable<float> Claim(World world, LevelFile level, int buildIndex) =>
-        Interlocked.Exchange(ref _claimed, 1) == 0 ? Steps(world, level, buildIndex) : [];
+        Interlocked.Exchange(ref _claimed, 1) == 0 ? new ShotRehearsal(world, level, buildIndex).Steps() : [];
 
     /// <summary>The rehearsal in steps, each yielding the share done: the level built a private frame a step, then the shot.</summary>
-    public static IEnumerable<float> Steps(World world, LevelFile level, int buildIndex)
+    public IEnumerable<float> Steps()
     {
-        using var rehearsal = new World(new WorldOptions
+        var singletons = GameSingletons.Take();
+        var rehearsal = new World(new WorldOptions
         {
-            BuildList = world.BuildList,
+            BuildList = _world.BuildList,
             Preferences = PreferencesStore.InMemory(),
             Platform = new HeadlessPlatform(),
             // A fault here is a fault of the game's: reported with the others, not raised into the load.
-            Diagnostics = world.Diagnostics,
+            Diagnostics = _world.Diagnostics,
             Logger = new Logger(null) { Enabled = false },
             Ads = AdSettings.Off,
         });
-        var load = rehearsal.LoadSceneAsync(new SceneDefinition(level.Scene, b => LevelSceneBuilder.Steps(b, level)), buildIndex);
-        while (!load.IsDone)
+        try
         {
-            rehearsal.Tick(Frame);
-            yield return 0.5f * load.Progress;
-        }
+            var level = _level;
+            var load = rehearsal.LoadSceneAsync(new SceneDefinition(level.Scene, b => LevelSceneBuilder.Steps(b, level)), _buildIndex);
+            while (!load.IsDone)
+            {
+                rehearsal.Tick(Frame);
+                yield return 0.5f * load.Progress;
+            }
 
-        var shot = new Shot(rehearsal);
-        for (var frame = 0; frame < MaxShotFrames && shot.Step(); frame++)
-            if (frame % FramesPerStep == FramesPerStep - 1) yield return 0.5f + 0.5f * Math.Min(1f, (float)frame / Shot.ExpectedFrames);
+            var shot = new Shot(rehearsal);
+            for (var frame = 0; frame < MaxShotFrames && shot.Step(); frame++)
+                if (frame % FramesPerStep == FramesPerStep - 1) yield return 0.5f + 0.5f * Math.Min(1f, (float)frame / ExpectedShotFrames);
+            Fired = shot.Fired;
+            Shattered = shot.Target is { Shatterings: > 0 };
+        }
+        finally
+        {
+            // Also when the load is dropped halfway: nothing of the private world outlives the rehearsal.
+            rehearsal.Dispose();
+            GameSingletons.Restore(singletons);
+        }
         yield return 1f;
     }
 
-    /// <summary>One shot at the nearest target, a private frame a call.</summary>
-    private sealed class Shot
+    /// <summary>One shot at the nearest still target, a private frame a call.</summary>
+    private sealed class Shot(World world)
     {
-        /// <summary>About as long as a shot takes: the starts, the draw, the flight and the ride.</summary>
-        public const int ExpectedFrames = 220;
-
         private const int StartFrames = 2;
 
-        private readonly World _world;
+        /// <summary>Frames after the release the bow may take to loose the arrow.</summary>
+        private const int ReleaseFrames = 120;
+
         private FPSPlayer? _player;
         private WeaponBehavior? _bow;
         private SmoothMouseLook? _look;
-        private BreakableDesctruction? _target;
         private int _frame;
         private int _ammo;
+        private int _released = -1;
         private float _drawStarted = -1f;
-        private bool _released;
-        private bool _fired;
 
-        public Shot(World world) => _world = world;
+        public BreakableDesctruction? Target { get; private set; }
+
+        public bool Fired { get; private set; }
 
         /// <summary>Plays one frame of the shot; false once it has played out (or the level has nothing to shoot).</summary>
         public bool Step()
         {
-            if (_frame++ < StartFrames)
+            if (_frame++ >= StartFrames && _player is null && !Ready()) return false;
+            if (_player is not null && _released < 0) Draw();
+            world.Tick(Frame);
+            if (_player is null || _released < 0) return true;
+            if (!Fired)
             {
-                _world.Tick(Frame);
-                return true;
-            }
-            if (_player is null && !Ready()) return false;
-            if (!_released)
-            {
-                Draw();
-                _world.Tick(Frame);
-                return true;
-            }
-            _world.Tick(Frame);
-            if (!_fired)
-            {
-                _fired = _bow!.ammo < _ammo;
-                return _fired || _frame < StartFrames + 300;
+                Fired = _bow!.ammo < _ammo;
+                return Fired || _frame - _released < ReleaseFrames;
             }
             // The ride follows the arrow until the shot has played out.
-            return _player!.RideActive || _world.Time.TimeScale < 0.99f;
+            return _player.RideActive || world.Time.TimeScale < 0.99f;
         }
 
         private bool Ready()
         {
-            _player = _world.FindObjectOfType<FPSPlayer>();
+            _player = world.FindObjectOfType<FPSPlayer>();
             _bow = _player?.WeaponBehaviorComponent;
-            _look = _world.FindObjectOfType<SmoothMouseLook>();
+            _look = world.FindObjectOfType<SmoothMouseLook>();
             // A still target if there is one: the bot's aim does not lead a mover here.
-            var targets = _world.FindObjectsOfType<BreakableDesctruction>();
+            var targets = world.FindObjectsOfType<BreakableDesctruction>();
             var still = targets.FindAll(t => t.GetComponent<PingPongDistance>() is null && t.GetComponent<Rotate>() is null);
-            _target = LevelBot.Nearest(_world, still.Count > 0 ? still : targets);
-            if (_player is null || _bow is null || _look is null || _target is null) return false;
+            Target = LevelBot.Nearest(world, still.Count > 0 ? still : targets);
+            if (_player is null || _bow is null || _look is null || Target is null)
+            {
+                _player = null;
+                return false;
+            }
             // The shot must decide nothing: one target more than the level asks for, arrows to spare.
             _player.targets += 1;
             _bow.ammo = Math.Max(_bow.ammo, 2);
@@ -134,16 +162,16 @@ public static class ShotRehearsal
 
         private void Draw()
         {
-            var now = _world.Time.RealTime;
+            var now = world.Time.RealTime;
             if (_drawStarted < 0)
             {
                 _drawStarted = now;
-                _world.Input.SetRaw(ButtonNames.Fire, true);
+                world.Input.SetRaw(ButtonNames.Fire, true);
             }
-            LevelBot.Turn(_world, _look!, LevelBot.AimPoint(_target!), System.Numerics.Vector3.Zero);
+            LevelBot.Turn(world, _look!, LevelBot.AimPoint(Target!), System.Numerics.Vector3.Zero);
             if (now - _drawStarted < LevelBot.DrawSeconds) return;
-            _world.Input.SetRaw(ButtonNames.Fire, false);
-            _released = true;
+            world.Input.SetRaw(ButtonNames.Fire, false);
+            _released = _frame;
         }
     }
 }
