@@ -5,6 +5,7 @@ using Quiver.Engine.Platform;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Store;
 using Quiver.Game.Content.Levels;
+using Quiver.Game.Flow;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
 using Quiver.Game.Targets;
@@ -15,8 +16,8 @@ namespace Quiver.Game.Content.Level;
 /// The session's first shot, fired unseen while the first level loads. The first runs of the code of a shot
 /// (the bow, the arrow's flight and sweep, the shatter, the particles, the ride, the names scheduled) and the
 /// physics' first contacts cost the player's first shot 40 to 70 ms frames; here they are paid behind the
-/// loading panel. A private world of its own (clock, physics, store in memory, silent sounds, ad networks that
-/// never fill) builds the same level, aims at its nearest still target as the bot does and looses one arrow at
+/// loading panel. A private world of its own (clock, physics, a store in a temporary folder, silent sounds, ad
+/// networks that never fill) builds the same level, aims at its nearest still target as the bot does and looses one arrow at
 /// full draw, then plays the shot out: the target shatters, its chunks land, the ride and the slow motion run
 /// their course. The level's quota is raised first, so the shot wins nothing and raises no screen. The private
 /// world is destroyed at the end and the game's singletons are put back as they were: nothing of it is left in
@@ -68,10 +69,11 @@ public sealed class ShotRehearsal
     public IEnumerable<float> Steps()
     {
         var singletons = GameSingletons.Take();
+        var folder = PrivateFolder();
         var rehearsal = new World(new WorldOptions
         {
             BuildList = _world.BuildList,
-            Preferences = PreferencesStore.InMemory(),
+            Preferences = folder is null ? PreferencesStore.InMemory() : PreferencesStore.Open(folder, new HostDiagnostics(null)),
             Platform = new HeadlessPlatform(),
             // A fault here is a fault of the game's: reported with the others, not raised into the load.
             Diagnostics = _world.Diagnostics,
@@ -93,14 +95,44 @@ public sealed class ShotRehearsal
                 if (frame % FramesPerStep == FramesPerStep - 1) yield return 0.5f + 0.5f * Math.Min(1f, (float)frame / ExpectedShotFrames);
             Fired = shot.Fired;
             Shattered = shot.Target is { Shatterings: > 0 };
+
+            // A won level saves its flag as its shot ends, and the session's first save runs the store's writing
+            // code for the first time (10 to 30 ms): the rehearsal saves once, into a folder of its own.
+            rehearsal.Preferences.SetInt(ProgressKeys.LevelFlag(_buildIndex), 1);
+            rehearsal.Tick(Frame);
         }
         finally
         {
             // Also when the load is dropped halfway: nothing of the private world outlives the rehearsal.
             rehearsal.Dispose();
             GameSingletons.Restore(singletons);
+            if (folder is not null) Remove(folder);
         }
         yield return 1f;
+    }
+
+    private static string? PrivateFolder()
+    {
+        try
+        {
+            return Directory.CreateTempSubdirectory("quiver-rehearsal-").FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void Remove(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary folder is harmless.
+        }
     }
 
     /// <summary>One shot at the nearest still target, a private frame a call.</summary>
