@@ -83,6 +83,7 @@ public sealed class DesktopHost : IScriptHost
             Platform = platform,
             Diagnostics = _diagnostics,
             Logger = new Logger(Console.Out),
+            BuildBudget = new BuildBudget(),
         });
         // A left press in the 3D view is "Fire"; one that lands on the UI is the UI's.
         world.Input.PointerViewButton = ButtonNames.Fire;

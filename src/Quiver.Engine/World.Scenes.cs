@@ -78,32 +78,25 @@ public sealed partial class World
         }
     }
 
-    /// <summary>One step of the background build; the frame's other work is done, so the step has the rest of it.</summary>
+    /// <summary>
+    /// The background build's steps of this frame: one, or as many as the host's budget lets fit. The frame's
+    /// other work is done, so the steps have the rest of it.
+    /// </summary>
     private void AdvanceBackgroundLoad()
     {
         if (_background is not { Operation.IsBuilt: false } build) return;
-        var op = build.Operation;
-        // Whatever the step writes into the world's render settings belongs to the scene it builds.
+        var budget = _options.BuildBudget;
+        budget?.Begin();
+        // Whatever a step writes into the world's render settings belongs to the scene it builds.
         var live = RenderSettings;
         RenderSettings = build.RenderSettings;
         try
         {
-            var more = build.Steps.MoveNext();
-            // A step that says the building is done usually is: look once more, in this frame, so the scene
-            // can activate in the next.
-            if (more && build.Steps.Current >= 1f) more = build.Steps.MoveNext();
-            if (more)
-            {
-                op.Progress = Math.Max(op.Progress, 0.9f * Math.Clamp(build.Steps.Current, 0f, 1f));
-                return;
-            }
-            op.Progress = 0.9f;
-            op.IsBuilt = true;
-            build.Steps.Dispose();
+            while (!Step(build) && budget is { HasRoom: true } && _background == build) { }
         }
         catch
         {
-            _background = null;
+            if (_background == build) _background = null;
             build.Steps.Dispose();
             throw;
         }
@@ -111,6 +104,25 @@ public sealed partial class World
         {
             RenderSettings = live;
         }
+    }
+
+    /// <summary>One step of a background build; true once it is built.</summary>
+    private static bool Step(BackgroundBuild build)
+    {
+        var op = build.Operation;
+        var more = build.Steps.MoveNext();
+        // A step that says the building is done usually is: look once more, in this frame, so the scene can
+        // activate in the next.
+        if (more && build.Steps.Current >= 1f) more = build.Steps.MoveNext();
+        if (more)
+        {
+            op.Progress = Math.Max(op.Progress, 0.9f * Math.Clamp(build.Steps.Current, 0f, 1f));
+            return false;
+        }
+        op.Progress = 0.9f;
+        op.IsBuilt = true;
+        build.Steps.Dispose();
+        return true;
     }
 
     /// <summary>Drops a background build that another load replaces; its steps' clean-up runs now.</summary>

@@ -29,6 +29,9 @@ public sealed class WorldOptions
 
     /// <summary>Rethrow exceptions from callbacks (tests) instead of reporting them and carrying on (the game).</summary>
     public bool ThrowOnError { get; init; }
+
+    /// <summary>How much of a frame a background scene build may take; one step a frame when not given.</summary>
+    public IFrameBudget? BuildBudget { get; init; }
 }
 
 /// <summary>

@@ -29,6 +29,8 @@ public static class LevelSceneBuilder
     /// </summary>
     public static IEnumerable<float> Load(SceneBuilder scene, LevelFile level)
     {
+        // The world's sound is made on a worker from the first frame, so it is ready by the level's last step.
+        _ = Ambiences.Prepare(level.Environment.Ambience);
         var rehearsal = ShotRehearsal.Claim(scene.World, level, scene.World.BuildList.IndexOf(level.Scene));
         var share = ShotRehearsal.RehearsalShare;
         var rehearsed = false;
@@ -51,9 +53,12 @@ public static class LevelSceneBuilder
     /// step a frame: the surroundings, the archer's parts, the props a few at a time, each target, then the girl
     /// and the disabler volumes. The world's sound is synthesized on a worker meanwhile and joins in the last step.
     /// </summary>
-    public static IEnumerable<float> Steps(SceneBuilder scene, LevelFile level)
+    public static IEnumerable<float> Steps(SceneBuilder scene, LevelFile level) => Steps(scene, level, silent: false);
+
+    /// <param name="silent">Without the world's sound (an empty ambience), for a level no one hears.</param>
+    internal static IEnumerable<float> Steps(SceneBuilder scene, LevelFile level, bool silent)
     {
-        _ = Ambiences.Prepare(level.Environment.Ambience);
+        if (!silent) _ = Ambiences.Prepare(level.Environment.Ambience);
         var total = 1 + LevelAssembly.StepCount + (level.Props.Count + PropsPerStep - 1) / PropsPerStep + level.Targets.Count;
         var done = 0;
 
@@ -80,7 +85,7 @@ public static class LevelSceneBuilder
         if (level.Girl is { } girl) PlaceGirl(scene, girl);
         foreach (var volume in level.Disablers) PlaceDisabler(scene, volume);
         // Waits for the worker only if the steps' frames were not long enough: the count of frames never waits.
-        EnvironmentBuilder.FillAmbience(ambience, Ambiences.Get(level.Environment.Ambience));
+        EnvironmentBuilder.FillAmbience(ambience, silent ? Ambience.Silent : Ambiences.Get(level.Environment.Ambience));
         yield return 1f;
     }
 

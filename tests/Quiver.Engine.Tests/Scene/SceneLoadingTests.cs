@@ -100,6 +100,32 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void BackgroundLoad_WithABudget_TakesTheStepsThatFitInAFrame()
+    {
+        using var world = new World(new WorldOptions { BuildList = TwoScenes(), BuildBudget = new StepsPerFrame(2) });
+        world.LoadScene(0);
+        world.Tick(1f / 60);
+
+        var load = world.LoadSceneAsync(1);
+        world.Tick(1f / 60);
+        Assert.Equal(0.45f, load.Progress, 1e-5f);
+        world.Tick(1f / 60);
+        Assert.True(load.IsBuilt);
+        world.Tick(1f / 60);
+        Assert.Equal("Level", world.ActiveScene.Name);
+    }
+
+    /// <summary>A budget that has room for a fixed number of steps a frame, as a host's clock would.</summary>
+    private sealed class StepsPerFrame(int steps) : IFrameBudget
+    {
+        private int _taken;
+
+        public void Begin() => _taken = 1;
+
+        public bool HasRoom => _taken++ < steps;
+    }
+
+    [Fact]
     public void BackgroundLoad_WaitsBuilt_UntilActivationIsAllowed()
     {
         using var host = new HeadlessHost(TwoScenes());

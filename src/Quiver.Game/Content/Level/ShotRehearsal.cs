@@ -17,7 +17,7 @@ namespace Quiver.Game.Content.Level;
 /// (the bow, the arrow's flight and sweep, the shatter, the particles, the ride, the names scheduled) and the
 /// physics' first contacts cost the player's first shot 40 to 70 ms frames; here they are paid behind the
 /// loading panel. A private world of its own (clock, physics, a store in a temporary folder, silent sounds, ad
-/// networks that never fill) builds the same level, aims at its nearest still target as the bot does and looses one arrow at
+/// networks that never fill) builds the same level without its world's sound, aims at its nearest still target as the bot does and looses one arrow at
 /// full draw, then plays the shot out: the target shatters, its chunks land, the ride and the slow motion run
 /// their course. The level's quota is raised first, so the shot wins nothing and raises no screen. The private
 /// world is destroyed at the end and the game's singletons are put back as they were: nothing of it is left in
@@ -83,7 +83,7 @@ public sealed class ShotRehearsal
         try
         {
             var level = _level;
-            var load = rehearsal.LoadSceneAsync(new SceneDefinition(level.Scene, b => LevelSceneBuilder.Steps(b, level)), _buildIndex);
+            var load = rehearsal.LoadSceneAsync(new SceneDefinition(level.Scene, b => LevelSceneBuilder.Steps(b, level, silent: true)), _buildIndex);
             while (!load.IsDone)
             {
                 rehearsal.Tick(Frame);
