@@ -94,6 +94,9 @@ public sealed partial class World : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Whether exceptions from callbacks are rethrown (tests) rather than reported (the game).</summary>
+    public bool ThrowsOnError => _options.ThrowOnError;
+
     /// <summary>Adds a detached object tree to the active scene as a root.</summary>
     public SceneObject Add(SceneObject root)
     {

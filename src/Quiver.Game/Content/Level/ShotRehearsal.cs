@@ -75,8 +75,9 @@ public sealed class ShotRehearsal
             BuildList = _world.BuildList,
             Preferences = folder is null ? PreferencesStore.InMemory() : PreferencesStore.Open(folder, new HostDiagnostics(null)),
             Platform = new HeadlessPlatform(),
-            // A fault here is a fault of the game's: reported with the others, not raised into the load.
+            // A fault here is a fault of the game's: reported with the others, or raised where a test runs.
             Diagnostics = _world.Diagnostics,
+            ThrowOnError = _world.ThrowsOnError,
             Logger = new Logger(null) { Enabled = false },
             Ads = AdSettings.Off,
         });
