@@ -52,16 +52,16 @@ public sealed class ShotRehearsal
         _buildIndex = buildIndex;
     }
 
-    /// <summary>Whether this process has not rehearsed yet: the code warmed stays warm for every later level.</summary>
-    public static bool IsDue => Volatile.Read(ref _claimed) == 0;
-
     /// <summary>Whether the arrow left the bow.</summary>
     public bool Fired { get; private set; }
 
     /// <summary>Whether the arrow shattered its target.</summary>
     public bool Shattered { get; private set; }
 
-    /// <summary>The rehearsal's steps, once a process: the first caller gets them, every later one none.</summary>
+    /// <summary>
+    /// The rehearsal's steps, once a process: the first caller gets them, every later one none, since the code
+    /// warmed stays warm for every later level.
+    /// </summary>
     public static IEnumerable<float> Claim(World world, LevelFile level, int buildIndex) =>
         Interlocked.Exchange(ref _claimed, 1) == 0 ? new ShotRehearsal(world, level, buildIndex).Steps() : [];
 
