@@ -26,6 +26,7 @@ public sealed class DesktopHost : IScriptHost
     private readonly RequiredScreenshots _requiredScreenshots = new();
     private readonly FrameStats _stats = new();
     private readonly ScreenshotNotice _notice = new();
+    private readonly FrameTrace? _trace = FrameTrace.FromEnvironment();
     private HostDiagnostics _diagnostics = new(Console.Error);
     private string _dataFolder = "";
 
@@ -84,6 +85,7 @@ public sealed class DesktopHost : IScriptHost
             Logger = new Logger(Console.Out),
             // A new draw of the networks' dice each run, as a player meets them; the settings are the command line's.
             Ads = _options.Ads with { Seed = Random.Shared.Next() },
+            BuildBudget = new BuildBudget(),
         });
         // The player's settings, before anything plays: the volumes, the window, the bindings.
         var settings = PlayerSettings.Attach(world, new SettingsStorage(_options.ConfigFolder, _diagnostics));
@@ -115,6 +117,7 @@ public sealed class DesktopHost : IScriptHost
             Raylib.CloseWindow();
         }
         if (_options.Frames is not null) Console.Error.WriteLine($"quiver: {_stats.Summary()}");
+        _trace?.Write(Console.Error);
         return exitCode;
     }
 
@@ -199,7 +202,9 @@ public sealed class DesktopHost : IScriptHost
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Visible = !_stats.Visible;
             if (screenshotKey.Pressed()) keyShot = Screenshots.NextPath(pictures);
 
+            var tickStart = clock.Elapsed.TotalMilliseconds;
             world.Tick(delta);
+            var tickMs = clock.Elapsed.TotalMilliseconds - tickStart;
             sound?.Update(world);
             platform.UpdateWindow();
 
@@ -228,6 +233,7 @@ public sealed class DesktopHost : IScriptHost
             Raylib.EndDrawing();
             if (frames == 1) LogStartTime();
             _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            _trace?.Add(now, delta * 1000.0, tickMs, workMs, world.ActiveScene.Name);
 
             if (last_frame)
             {

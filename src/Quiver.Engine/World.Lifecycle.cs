@@ -79,6 +79,7 @@ public sealed partial class World
             _ = b.TypeInfo;
         }
         if (c is IWorldComponent wc) wc.OnJoinedWorld(this);
+        CountJoined(c);
     }
 
     internal void OnComponentAdded(Component c)
@@ -225,6 +226,7 @@ public sealed partial class World
                 if (c.Awoken) { try { c.OnDestroy(); } catch (Exception e) { Fail(e, c); } }
                 c.IsDestroyed = true;
                 if (c is IWorldComponent wc) wc.OnLeftWorld(this);
+                CountLeft(c);
             }
         });
         root.Walk(static o => o.IsDestroyed = true);
@@ -245,6 +247,7 @@ public sealed partial class World
         if (c.Awoken) { try { c.OnDestroy(); } catch (Exception e) { Fail(e, c); } }
         c.IsDestroyed = true;
         if (c is IWorldComponent wc) wc.OnLeftWorld(this);
+        CountLeft(c);
         c.SceneObject.RemoveComponent(c);
         InvalidateLists();
     }

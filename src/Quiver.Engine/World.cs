@@ -30,8 +30,8 @@ public sealed class WorldOptions
     /// <summary>Rethrow exceptions from callbacks (tests) instead of reporting them and carrying on (the game).</summary>
     public bool ThrowOnError { get; init; }
 
-    /// <summary>Frames a background scene load takes to reach its activation.</summary>
-    public int BackgroundLoadFrames { get; init; } = 12;
+    /// <summary>How much of a frame a background scene build may take; one step a frame when not given.</summary>
+    public IFrameBudget? BuildBudget { get; init; }
 }
 
 /// <summary>
@@ -93,6 +93,9 @@ public sealed partial class World : IDisposable
     internal SceneRuntime ActiveSceneRuntime { get; private set; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether exceptions from callbacks are rethrown (tests) rather than reported (the game).</summary>
+    public bool ThrowsOnError => _options.ThrowOnError;
 
     /// <summary>Adds a detached object tree to the active scene as a root.</summary>
     public SceneObject Add(SceneObject root)
@@ -217,6 +220,7 @@ public sealed partial class World : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        CancelBackgroundLoad();
         foreach (var root in _keepAlive.Roots.ToArray()) DestroyNow(root);
         foreach (var root in ActiveSceneRuntime.Roots.ToArray()) DestroyNow(root);
         Physics.Dispose();

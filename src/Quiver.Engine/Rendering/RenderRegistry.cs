@@ -19,6 +19,9 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
+    /// <summary>Room for <paramref name="count"/> renderers in all.</summary>
+    internal void Reserve(int count) => _renderers.EnsureCapacity(count);
+
     /// <summary>In the order they were enabled.</summary>
     public IReadOnlyList<Light> Lights => _lights;
 

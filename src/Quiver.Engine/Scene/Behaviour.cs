@@ -68,6 +68,12 @@ public abstract class Behaviour : Component
     protected Wait WaitRealSeconds(float seconds) => World.Sequences.Rent(seconds, realTime: true);
 
     /// <summary>
+    /// Yield this to wait until <paramref name="sequence"/> has ended, as yielding the sequence itself does, but
+    /// without boxing it: a loop that waits for a sequence each round allocates nothing.
+    /// </summary>
+    protected Wait WaitFor(Sequence sequence) => World.Sequences.RentFor(sequence);
+
+    /// <summary>
     /// A routine for <see cref="StartSequence"/> that calls <paramref name="first"/> (if any) as it starts, waits
     /// <paramref name="seconds"/> of scaled time (of real time when <paramref name="realTime"/>), then calls
     /// <paramref name="then"/>. It is pooled: with delegates kept in fields, such a sequence allocates nothing.

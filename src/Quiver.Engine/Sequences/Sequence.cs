@@ -77,4 +77,7 @@ public sealed class Wait
 {
     internal float Seconds { get; set; }
     internal bool RealTime { get; set; }
+
+    /// <summary>The sequence to wait for instead of a time, when set.</summary>
+    internal Sequence? For { get; set; }
 }

@@ -9,13 +9,28 @@ namespace Quiver.Engine.Sequences;
 /// </summary>
 public sealed class SequenceRunner
 {
-    private readonly World _world;
-    private readonly List<SequenceState> _running = [];
-    private readonly Stack<SequenceState> _statePool = new();
-    private readonly Stack<Wait> _waitPool = new();
-    private readonly Stack<DelayedCall> _callPool = new();
+    /// <summary>
+    /// Sequences made ready with the world: more than a level runs at once (11 at the most in the shipped levels,
+    /// during a shatter), so a later shot's shatter does not find the pools empty.
+    /// </summary>
+    public const int Stock = 32;
 
-    internal SequenceRunner(World world) => _world = world;
+    private readonly World _world;
+    private readonly List<SequenceState> _running = new(Stock);
+    private readonly Stack<SequenceState> _statePool = new(Stock);
+    private readonly Stack<Wait> _waitPool = new(Stock);
+    private readonly Stack<DelayedCall> _callPool = new(Stock);
+
+    internal SequenceRunner(World world)
+    {
+        _world = world;
+        for (var i = 0; i < Stock; i++)
+        {
+            _statePool.Push(new SequenceState());
+            _waitPool.Push(new Wait());
+            _callPool.Push(new DelayedCall(this));
+        }
+    }
 
     public int RunningCount => _running.Count;
 
@@ -24,6 +39,14 @@ public sealed class SequenceRunner
         var wait = _waitPool.Count > 0 ? _waitPool.Pop() : new Wait();
         wait.Seconds = seconds;
         wait.RealTime = realTime;
+        wait.For = null;
+        return wait;
+    }
+
+    internal Wait RentFor(Sequence sequence)
+    {
+        var wait = Rent(0f, realTime: false);
+        wait.For = sequence;
         return wait;
     }
 
@@ -142,6 +165,11 @@ public sealed class SequenceRunner
         {
             case null:
                 s.Waiting = WaitKind.NextFrame;
+                break;
+            case Wait { For: { } other } wait:
+                wait.For = null;
+                _waitPool.Push(wait);
+                WaitFor(s, other);
                 break;
             case Wait wait:
                 s.Waiting = wait.RealTime ? WaitKind.RealTime : WaitKind.ScaledTime;

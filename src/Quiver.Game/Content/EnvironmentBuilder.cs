@@ -17,7 +17,14 @@ public static class EnvironmentBuilder
     /// <summary>Calls of a world that may overlap: a wave still running up the sand while a gull cries.</summary>
     public const int AmbienceEmitters = 4;
 
-    public static void Build(SceneBuilder scene, LevelEnvironment environment)
+    public static void Build(SceneBuilder scene, LevelEnvironment environment) =>
+        FillAmbience(BuildSurroundings(scene, environment), Ambiences.Get(environment.Ambience));
+
+    /// <summary>
+    /// The same without the world's sound, which may still be in the making: the ambience's object is placed
+    /// among the others but left empty, for <see cref="FillAmbience"/>.
+    /// </summary>
+    public static SceneObject BuildSurroundings(SceneBuilder scene, LevelEnvironment environment)
     {
         var settings = scene.World.RenderSettings;
         settings.SkyTop = environment.SkyTop;
@@ -39,13 +46,15 @@ public static class EnvironmentBuilder
         ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.2f, 10), Center = new Vector3(0, -0.1f, 0) });
         ground.Tag = "Dirt";
 
-        AddAmbience(scene, Ambiences.Get(environment.Ambience));
+        return scene.Add(AmbienceName);
     }
 
     /// <summary>The ambience's player, a looping source per layer and a few emitters for its calls, all 2D.</summary>
-    public static AmbiencePlayer AddAmbience(SceneBuilder scene, Ambience ambience)
+    public static AmbiencePlayer AddAmbience(SceneBuilder scene, Ambience ambience) => FillAmbience(scene.Add(AmbienceName), ambience);
+
+    /// <summary>Gives the ambience's object its player and sources.</summary>
+    public static AmbiencePlayer FillAmbience(SceneObject o, Ambience ambience)
     {
-        var o = scene.Add(AmbienceName);
         var layers = new AudioSource[ambience.Layers.Count];
         for (var i = 0; i < layers.Length; i++) layers[i] = Source(o, $"Layer {i + 1}");
         var emitters = new AudioSource[ambience.Calls.Count > 0 ? AmbienceEmitters : 0];

@@ -18,7 +18,7 @@ public static class GameScenes
         var list = new BuildList();
         var looks = catalogue.Environments;
         list.Add(new SceneDefinition(StartupScene, scene => BuildStartup(scene, looks)));
-        foreach (var level in catalogue.Levels) list.Add(new SceneDefinition(level.Scene, scene => LevelSceneBuilder.Build(scene, level, looks)));
+        foreach (var level in catalogue.Levels) list.Add(new SceneDefinition(level.Scene, scene => LevelSceneBuilder.Load(scene, level, looks)));
         list.Add(new SceneDefinition(Init.LobbyScene, scene => Lobby.LobbyBuilder.Build(scene, looks)));
         foreach (var demo in DemoScenes.All) list.Add(demo);
         list.Add(Showcase.ShowcaseScene.Definition);

@@ -5,6 +5,7 @@ using Quiver.Engine.Scene;
 using Quiver.Game.Content.Girl;
 using Quiver.Game.Content.Level;
 using Quiver.Game.Content.Levels;
+using Quiver.Game.Content.Sounds;
 using Quiver.Game.Content.Targets;
 using Quiver.Game.Targets;
 
@@ -19,20 +20,73 @@ public static class LevelSceneBuilder
     private static readonly Dictionary<string, Template> TargetsByLook = [];
     private static readonly Lock TemplatesLock = new();
 
+    /// <summary>Props placed in one step of a background build.</summary>
+    private const int PropsPerStep = 6;
+
+    /// <summary>
+    /// A level's scene as the game loads it, in steps: the session's hidden first shot while none has been fired
+    /// (most of the work, the first time), then the level itself.
+    /// </summary>
+    public static IEnumerable<float> Load(SceneBuilder scene, LevelFile level, EnvironmentPresets? looks = null)
+    {
+        // The world's sound is made on a worker from the first frame, so it is ready by the level's last step.
+        _ = Ambiences.Prepare(level.Environment.Ambience);
+        var rehearsal = ShotRehearsal.Claim(scene.World, level, scene.World.BuildList.IndexOf(level.Scene));
+        var share = ShotRehearsal.RehearsalShare;
+        var rehearsed = false;
+        foreach (var done in rehearsal)
+        {
+            rehearsed = true;
+            yield return share * done;
+        }
+        if (!rehearsed) share = 0f;
+        foreach (var done in Steps(scene, level, looks)) yield return share + (1f - share) * done;
+    }
+
     public static void Build(SceneBuilder scene, LevelFile level, EnvironmentPresets? looks = null)
     {
+        foreach (var _ in Steps(scene, level, looks)) { }
+    }
+
+    /// <summary>
+    /// The same level in steps, each yielding the share of the building done, so a background load can build it a
+    /// step a frame: the surroundings, the archer's parts, the props a few at a time, each target, then the girl
+    /// and the disabler volumes. The world's sound is synthesized on a worker meanwhile and joins in the last step.
+    /// </summary>
+    public static IEnumerable<float> Steps(SceneBuilder scene, LevelFile level, EnvironmentPresets? looks = null) => Steps(scene, level, silent: false, looks);
+
+    /// <param name="silent">Without the world's sound (an empty ambience), for a level no one hears.</param>
+    internal static IEnumerable<float> Steps(SceneBuilder scene, LevelFile level, bool silent, EnvironmentPresets? looks = null)
+    {
+        if (!silent) _ = Ambiences.Prepare(level.Environment.Ambience);
+        var total = 1 + LevelAssembly.StepCount + (level.Props.Count + PropsPerStep - 1) / PropsPerStep + level.Targets.Count;
+        var done = 0;
+
         GameContent.Prepare(scene, looks);
-        EnvironmentBuilder.Build(scene, level.Environment);
-        LevelAssembly.Build(scene, level);
-        foreach (var prop in level.Props)
+        var ambience = EnvironmentBuilder.BuildSurroundings(scene, level.Environment);
+        yield return ++done / (float)total;
+
+        foreach (var _ in LevelAssembly.Steps(scene, level)) yield return ++done / (float)total;
+
+        for (var i = 0; i < level.Props.Count; i++)
         {
+            var prop = level.Props[i];
             var o = PropBuilder.Build(prop);
             AddMotion(o, prop.Motion, o);
             scene.Add(o);
+            if ((i + 1) % PropsPerStep == 0 || i == level.Props.Count - 1) yield return ++done / (float)total;
         }
-        foreach (var target in level.Targets) PlaceTarget(scene, target);
+        for (var i = 0; i < level.Targets.Count; i++)
+        {
+            PlaceTarget(scene, level.Targets[i]);
+            // The girl and the volumes come with the last target.
+            if (i < level.Targets.Count - 1) yield return ++done / (float)total;
+        }
         if (level.Girl is { } girl) PlaceGirl(scene, girl);
         foreach (var volume in level.Disablers) PlaceDisabler(scene, volume);
+        // Waits for the worker only if the steps' frames were not long enough: the count of frames never waits.
+        EnvironmentBuilder.FillAmbience(ambience, silent ? Ambience.Silent : Ambiences.Get(level.Environment.Ambience));
+        yield return 1f;
     }
 
     /// <summary>Adds the movers a placement asks for; <paramref name="skin"/> holds the renderers a texture pan scrolls.</summary>

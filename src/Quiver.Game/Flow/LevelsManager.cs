@@ -17,6 +17,9 @@ public sealed class LevelsManager : Behaviour
     public const int TargetFrameRate = 59;
     public const float IdleTimeoutWhileLoading = 100f;
 
+    /// <summary>Real seconds the loading panel shows before the level may replace the lobby.</summary>
+    public const float LoadingWait = 1f;
+
     /// <summary>The first completed level in this list decides where the list starts, top row first.</summary>
     private static readonly (string Key, float Value)[] ScrollStarts =
     [

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quiver.Engine;
 using Quiver.Engine.Scene;
 using Quiver.Engine.Sequences;
 
@@ -15,6 +14,7 @@ public sealed class PingPongDistance : Behaviour
 
     private float distanceTraveled;
     private Vector3 currentDir;
+    private Leg? _leg;
 
     /// <summary>The endless loop of legs; the girl's death stops it.</summary>
     public Sequence? Legs { get; private set; }
@@ -30,27 +30,46 @@ public sealed class PingPongDistance : Behaviour
         {
             // The first leg runs against the configured direction.
             MoveDirection = -MoveDirection;
-            CurrentLeg = StartSequence(PingDistance());
-            yield return CurrentLeg;
+            var leg = StartSequence(PingDistance());
+            CurrentLeg = leg;
+            yield return WaitFor(leg);
         }
     }
 
-    public IEnumerator PingDistance()
-    {
-        distanceTraveled = 0f;
-        while (distanceTraveled < MoveMaxDistance)
-        {
-            currentDir = MoveDirection * MoveSpeed * World.Time.DeltaTime;
-            Transform.Translate(currentDir, Space.Self);
-            distanceTraveled += currentDir.Length();
-            yield return null;
-        }
-    }
+    /// <summary>
+    /// One leg: steps of the frame's scaled time along <see cref="MoveDirection"/> until <see cref="MoveMaxDistance"/>
+    /// is covered, the test before each step. The same routine serves every leg, so the legs allocate nothing;
+    /// asking for it again starts it over.
+    /// </summary>
+    public IEnumerator PingDistance() => (_leg ??= new Leg(this)).Restart();
 
     /// <summary>Stops both movement sequences, leaving the object where it is.</summary>
     public void StopMoving()
     {
         StopSequence(CurrentLeg);
         StopSequence(Legs);
+    }
+
+    /// <summary>The leg routine, written out so one instance can run leg after leg.</summary>
+    private sealed class Leg(PingPongDistance mover) : IEnumerator
+    {
+        public object? Current => null;
+
+        public IEnumerator Restart()
+        {
+            mover.distanceTraveled = 0f;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!(mover.distanceTraveled < mover.MoveMaxDistance)) return false;
+            mover.currentDir = mover.MoveDirection * mover.MoveSpeed * mover.World.Time.DeltaTime;
+            mover.Transform.Translate(mover.currentDir, Space.Self);
+            mover.distanceTraveled += mover.currentDir.Length();
+            return true;
+        }
+
+        public void Reset() => Restart();
     }
 }

@@ -47,6 +47,13 @@ public class SequenceTests
             journal.Add("outer resumes");
         }
 
+        public IEnumerator OuterWaitingFor(List<string> journal)
+        {
+            journal.Add("outer begins");
+            yield return WaitFor(StartSequence(Inner(journal)));
+            journal.Add("outer resumes");
+        }
+
         private IEnumerator Inner(List<string> journal)
         {
             journal.Add("inner begins");
@@ -211,6 +218,34 @@ public class SequenceTests
     }
 
     [Fact]
+    public void WaitFor_ResumesTheFrameAfterTheSequenceEnds_AsYieldingItDoes()
+    {
+        var (host, runner) = Start();
+        using var _ = host;
+        var journal = new List<string>();
+        runner.StartSequence(runner.OuterWaitingFor(journal));
+        Assert.Equal(["outer begins", "inner begins"], journal);
+
+        host.Step();
+        Assert.Equal(["outer begins", "inner begins", "inner ends"], journal);
+        host.Step();
+        Assert.Equal("outer resumes", journal[^1]);
+    }
+
+    [Fact]
+    public void WaitingForASequenceEachRound_AllocatesNothing_WhenTheRoutineIsReused()
+    {
+        var (host, runner) = Start();
+        using var _ = host;
+        var rounds = new Rounds();
+        runner.SceneObject.AddComponent(rounds);
+        host.Step(120);
+
+        Assert.Equal(0, Allocations.Steady(() => host.Step(), 120));
+        Assert.True(rounds.Count > 100);
+    }
+
+    [Fact]
     public void ScaledWaits_InSteadyState_AllocateNothing()
     {
         var (host, runner) = Start();
@@ -236,6 +271,37 @@ public class SequenceTests
                 yield return WaitSeconds(0.001f);
                 yield return WaitRealSeconds(0.001f);
             }
+        }
+    }
+
+    /// <summary>Starts a one-frame routine, waits for it, and again: the routine is one object, started anew each round.</summary>
+    private sealed class Rounds : Behaviour
+    {
+        private readonly OneFrame _round = new();
+        public int Count;
+
+        protected internal override void Start() => StartSequence(Loop());
+
+        private IEnumerator Loop()
+        {
+            while (true)
+            {
+                Count++;
+                yield return WaitFor(StartSequence(_round.Again()));
+            }
+        }
+
+        private sealed class OneFrame : IEnumerator
+        {
+            private bool _yielded;
+            public object? Current => null;
+            public IEnumerator Again()
+            {
+                _yielded = false;
+                return this;
+            }
+            public bool MoveNext() => !_yielded && (_yielded = true);
+            public void Reset() => _yielded = false;
         }
     }
 

@@ -129,6 +129,34 @@ public class LobbyTests
     }
 
     [Fact]
+    public void ClickingALevel_BuildsItBehindThePanel_WithRealProgress_AndShowsItOnceTheSecondIsOver()
+    {
+        using var host = Lobby();
+        var m = Manager(host);
+        var bar = m.LoadingObj!.GetComponentInChildren<Slider>(includeInactive: true)!;
+        var clicked = host.World.Time.RealTimeAsDouble;
+
+        Assert.True(host.Click("L1"));
+        var load = m.async!;
+        var seen = new List<float>();
+        while (host.World.ActiveScene.Name == Init.LobbyScene && host.World.Time.RealTimeAsDouble - clicked < 5)
+        {
+            seen.Add(bar.Value);
+            host.Step();
+        }
+
+        Assert.Equal("L1", host.World.ActiveScene.Name);
+        // The panel's second stays; the level shows at its end, built meanwhile.
+        Assert.InRange(host.World.Time.RealTimeAsDouble - clicked, 1.0, 1.0 + 2.5 / 60);
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        // The bar shows the building as it goes: it climbs in steps, never back, and is full when the wait ends.
+        Assert.Equal(seen.Order(), seen);
+        Assert.True(seen.Where(v => v is > 0 and < 0.9f).Distinct().Count() >= 3, string.Join(" ", seen));
+        Assert.Equal(0.9f, seen[^1]);
+    }
+
+    [Fact]
     public void LockedLevel_CannotBeClicked()
     {
         using var host = Lobby();

@@ -111,16 +111,18 @@ public class NextLevelTests
         host.Click(ScreensBuilder.NextName);
 
         // Half a second after the screen, the interstitial shows, and the level waits under it.
-        host.StepReal(1f);
+        var loads = Loads(host, 1f);
         Assert.Equal(1, Volatile.Read(ref shown));
         if (!closeFirst)
         {
             Assert.NotNull(host.Ads.Showing);
+            Assert.Empty(loads);
             Assert.Empty(Loads(host, 3f));
             host.Ads.FinishShowing();
         }
 
-        Assert.Equal(["L1-7"], Loads(host, 4f));
+        loads.AddRange(Loads(host, 4f));
+        Assert.Equal(["L1-7"], loads);
         Assert.Equal(1, Volatile.Read(ref shown));
         // Level 7 is followed by one too: going on asks for it, as the lobby would, once the last one is done.
         Assert.NotNull(ads.Interstitial);

@@ -3,6 +3,7 @@ using Quiver.Engine.Hosting;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Game.Targets;
+using Quiver.Game.Tests.Support;
 
 namespace Quiver.Game.Tests.Targets;
 
@@ -65,6 +66,18 @@ public class MovingPropsTests
         host.World.Time.TimeScale = 0.5f;
         host.StepReal(2f);
         Assert.InRange(spinner.Transform.LocalEulerAngles.Y, 88f, 92f);
+    }
+
+    [Fact]
+    public void PingPong_LegAfterLeg_AllocatesNothing()
+    {
+        PingPongDistance? mover = null;
+        // Legs of a few frames each, so the measured frames hold dozens of them.
+        using var host = Run(b => mover = b.Add("Prop").AddComponent(new PingPongDistance { MoveDirection = Vector3.UnitX, MoveSpeed = 1f, MoveMaxDistance = 0.05f }));
+        host.Step(60);
+
+        Assert.Equal(0, Allocations.Steady(() => host.Step(), 120));
+        Assert.InRange(mover!.Transform.Position.X, -0.06f, 0.01f);
     }
 
     [Fact]

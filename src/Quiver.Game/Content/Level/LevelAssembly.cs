@@ -34,11 +34,26 @@ public static class LevelAssembly
         LevelPrefsManager Prefs,
         QuorObjectPool Pool);
 
+    /// <summary>Steps of <see cref="Steps"/>: a background load builds one a frame.</summary>
+    public const int StepCount = 4;
+
     public static Parts Build(SceneBuilder scene, LevelFile level)
+    {
+        Parts? parts = null;
+        foreach (var _ in Steps(scene, level, built => parts = built)) { }
+        return parts!;
+    }
+
+    /// <summary>
+    /// The same in <see cref="StepCount"/> steps, each yielding the number of steps done; <paramref name="built"/>
+    /// is handed the parts after the last.
+    /// </summary>
+    public static IEnumerable<int> Steps(SceneBuilder scene, LevelFile level, Action<Parts>? built = null)
     {
         var player = PlayerRig.Build(scene, level.Player);
         scene.Add(NpcManagerName).AddComponent(new NPCRegistry());
         var touch = TouchControls.Build(scene);
+        yield return 1;
 
         var tuning = level.Tuning;
         var prefs = scene.Add(LevelPrefsName).AddComponent(new LevelPrefsManager
@@ -55,6 +70,8 @@ public static class LevelAssembly
         prefs.SceneObject.AddComponent(new LevelStars { Rule = level.Stars });
 
         var hud = HudBuilder.Build(scene, level.Hint);
+        yield return 2;
+
         var lobby = scene.World.BuildList.IndexOf(Init.LobbyScene);
         var index = scene.World.BuildList.IndexOf(level.Scene);
         var screens = ScreensBuilder.Build(scene, hud.PlayView, hasNextLevel: index >= 1 && index + 1 < lobby);
@@ -65,6 +82,7 @@ public static class LevelAssembly
         hud.Hud.PurpleGemdBtn?.OnClick.Add(hud.Hud.UsePurpleGem);
         hud.Hud.NoArrowPurpleGemBtn?.OnClick.Add(hud.Hud.UsePurpleGem);
         scene.Add(UiSounds.ButtonSoundsObject());
+        yield return 3;
 
         var poolObject = scene.Add(PoolName);
         // Out of sight below the level: parked copies wait here.
@@ -86,6 +104,7 @@ public static class LevelAssembly
         var replayCamera = camera.AddComponent(new Camera { Enabled = false });
         replay.AddComponent(new ShotReplay { Overlay = screens.ReplayOverlay, SkipButton = screens.ReplaySkip, ReplayCamera = replayCamera });
 
-        return new Parts(player, touch, hud, screens, prefs, pool);
+        built?.Invoke(new Parts(player, touch, hud, screens, prefs, pool));
+        yield return 4;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Physics;
 using Quiver.Game.Framework;
@@ -37,7 +38,7 @@ public static class LevelBot
 
         while (player.targets > 0 && !player.isGirlDead && bow.ammo > 0 && shots < given)
         {
-            var target = Nearest(host, targets);
+            var target = Nearest(host.World, targets);
             if (target is null) break;
             var ammo = bow.ammo;
             host.Hold(ButtonNames.Fire);
@@ -49,7 +50,7 @@ public static class LevelBot
                 var dt = host.Time.DeltaTime;
                 var velocity = dt > 0 ? (point - previous) / dt : Vector3.Zero;
                 previous = point;
-                Turn(host, look, point, velocity);
+                Turn(host.World, look, point, velocity);
                 host.Step();
             }
             host.Release(ButtonNames.Fire);
@@ -63,9 +64,10 @@ public static class LevelBot
         return new BotResult(level, shots, given, player.targets <= 0 && !player.isGirlDead);
     }
 
-    private static BreakableDesctruction? Nearest(HeadlessHost host, List<BreakableDesctruction> targets)
+    /// <summary>The nearest target still standing, or null.</summary>
+    public static BreakableDesctruction? Nearest(World world, List<BreakableDesctruction> targets)
     {
-        var eye = host.World.MainCamera!.Transform.Position;
+        var eye = world.MainCamera!.Transform.Position;
         BreakableDesctruction? best = null;
         var bestDistance = float.MaxValue;
         foreach (var t in targets)
@@ -85,13 +87,14 @@ public static class LevelBot
         return target.Transform.TransformPoint(centre);
     }
 
-    private static void Turn(HeadlessHost host, SmoothMouseLook look, Vector3 point, Vector3 velocity)
+    /// <summary>Turns the archer's look toward where a full-draw arrow meets <paramref name="point"/>, moving at <paramref name="velocity"/>.</summary>
+    public static void Turn(World world, SmoothMouseLook look, Vector3 point, Vector3 velocity)
     {
-        var camera = host.World.MainCamera!.Transform;
+        var camera = world.MainCamera!.Transform;
         var from = camera.Position + camera.Forward * 0.5f;
-        var aim = AimSolver.Lead(from, point, velocity, PlayerRig.FullDrawForce, -host.World.Physics.Gravity.Y);
+        var aim = AimSolver.Lead(from, point, velocity, PlayerRig.FullDrawForce, -world.Physics.Gravity.Y);
         if (aim is not { } a) return;
-        host.World.Input.AddLook(new Vector2(Wrap(a.Yaw - look.rotationX), a.Pitch - look.rotationY));
+        world.Input.AddLook(new Vector2(Wrap(a.Yaw - look.rotationX), a.Pitch - look.rotationY));
     }
 
     private static float Wrap(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);

@@ -25,9 +25,26 @@ public static class Ambiences
 
     private static readonly Lock Gate = new();
     private static Ambience? _current;
+    private static (string Name, Task Making)? _making;
 
     /// <summary>Every name a level may give, "none" (silence) first.</summary>
     public static IReadOnlyCollection<string> Names => Recipes.Keys;
+
+    /// <summary>
+    /// Starts making the named ambience on a worker, so a level built in steps need not stop for it; the task is
+    /// done when <see cref="Get"/> will answer at once (or throw, for a name that is not one).
+    /// </summary>
+    public static Task Prepare(string name)
+    {
+        lock (Gate)
+        {
+            if (_current?.Name == name) return Task.CompletedTask;
+            if (_making is { } making && making.Name == name) return making.Making;
+            var task = Task.Run(() => Get(name));
+            _making = (name, task);
+            return task;
+        }
+    }
 
     /// <summary>The ambience of that name, made unless it is the one in use; throws for a name not in <see cref="Names"/>.</summary>
     public static Ambience Get(string name)
