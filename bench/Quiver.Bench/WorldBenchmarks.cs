@@ -7,7 +7,7 @@ namespace Quiver.Bench;
 
 /// <summary>One sandbox frame, for BenchmarkDotNet's statistics and its allocation column.</summary>
 [MemoryDiagnoser]
-public class WorldBenchmarks
+public sealed class WorldBenchmarks : IDisposable
 {
     private HeadlessHost? _host;
 
@@ -20,7 +20,13 @@ public class WorldBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host?.Dispose();
+    public void Cleanup() => Dispose();
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _host = null;
+    }
 
     [Benchmark]
     public void SandboxFrame() => _host!.Step();

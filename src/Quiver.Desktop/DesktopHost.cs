@@ -19,7 +19,7 @@ namespace Quiver.Desktop;
 /// Runs the game in a window: one world tick per frame with the real time that passed, then drawing.
 /// The frame rate follows the game's target; closing the window quits through the world so the store saves.
 /// </summary>
-public sealed class DesktopHost : IScriptHost
+public sealed class DesktopHost : IScriptHost, IDisposable
 {
     private readonly DesktopOptions _options;
     private readonly BuildList _buildList;
@@ -37,7 +37,14 @@ public sealed class DesktopHost : IScriptHost
     }
 
     /// <summary>Opens the window and plays until it closes; returns the process exit code.</summary>
-    public static int Run(DesktopOptions options, BuildList buildList) => new DesktopHost(options, buildList).Run();
+    public static int Run(DesktopOptions options, BuildList buildList)
+    {
+        using var host = new DesktopHost(options, buildList);
+        return host.Run();
+    }
+
+    /// <summary>Closes the run's log.</summary>
+    public void Dispose() => _diagnostics.Dispose();
 
     /// <summary>A script's picture: the run fails if it cannot be written.</summary>
     public void RequestScreenshot(string path) => _requiredScreenshots.Add(path);
@@ -46,7 +53,6 @@ public sealed class DesktopHost : IScriptHost
     {
         _dataFolder = _options.DataFolder;
         (var store, _diagnostics) = DesktopStartup.Open(_dataFolder, Console.Error);
-        using var log = _diagnostics;
         var nativeLog = new NativeLog(_diagnostics, _options.Verbose);
         NativeLogHooks.Install(nativeLog, _options.Verbose);
 

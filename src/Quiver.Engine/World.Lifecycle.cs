@@ -44,13 +44,13 @@ public sealed partial class World
         _destroyComponents.Add(component);
     }
 
-    internal void AddRootInternal(SceneObject root, SceneRuntime scene)
+    internal static void AddRootInternal(SceneObject root, SceneRuntime scene)
     {
         root.RootScene = scene;
         if (!scene.Roots.Contains(root)) scene.Roots.Add(root);
     }
 
-    internal void RemoveRoot(SceneObject root)
+    internal static void RemoveRoot(SceneObject root)
     {
         root.RootScene?.Roots.Remove(root);
         root.RootScene = null;

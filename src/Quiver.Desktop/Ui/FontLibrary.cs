@@ -20,7 +20,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     public const int BakedHeight = 80;
 
     /// <summary>Characters whose middle is the optical middle of a line, per script.</summary>
-    private static readonly IReadOnlyDictionary<TextScript, string> CenterGlyphs = new Dictionary<TextScript, string>
+    private static readonly Dictionary<TextScript, string> CenterGlyphs = new()
     {
         [TextScript.Latin] = "H",
         [TextScript.Thai] = "กบ",

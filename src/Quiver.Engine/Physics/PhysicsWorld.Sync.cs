@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After a teleport the colliders moved with their body: nothing to rebuild.</summary>
-    internal void MarkCollidersSynced(Rigidbody rb)
+    internal static void MarkCollidersSynced(Rigidbody rb)
     {
         foreach (var c in rb.Colliders) c.SyncedVersion = c.Transform.Version;
     }

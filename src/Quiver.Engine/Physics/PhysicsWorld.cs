@@ -203,7 +203,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!_disposed) Native.Remove(body);
     }
 
-    internal void OnKinematicChanged(Rigidbody rb)
+    internal static void OnKinematicChanged(Rigidbody rb)
     {
         if (rb.Body is not { } body) return;
         var t = rb.Transform;

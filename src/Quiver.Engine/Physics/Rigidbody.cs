@@ -46,7 +46,7 @@ public sealed class Rigidbody : Behaviour, IWorldComponent
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            Owner?.OnKinematicChanged(this);
+            if (Owner is not null) PhysicsWorld.OnKinematicChanged(this);
         }
     }
 
@@ -177,7 +177,7 @@ public sealed class Rigidbody : Behaviour, IWorldComponent
         FollowPending = false;
         HasMovePosition = HasMoveRotation = false;
         SyncedVersion = t.Version;
-        Owner?.MarkCollidersSynced(this);
+        if (Owner is not null) PhysicsWorld.MarkCollidersSynced(this);
     }
 
     /// <summary>

@@ -157,7 +157,7 @@ public sealed class Transform
         var wasActive = SceneObject.ActiveInHierarchy;
 
         Parent?._children.Remove(this);
-        if (Parent is null) SceneObject.World?.RemoveRoot(SceneObject);
+        if (Parent is null && SceneObject.World is not null) World.RemoveRoot(SceneObject);
         Parent = parent;
         parent?._children.Add(this);
 

@@ -67,6 +67,7 @@ public sealed partial class FPSPlayer
     }
 
     /// <summary>Third in every end-of-shot call order; the rig is put back by the camera switch itself.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "One of the player's end-of-shot calls, called on the player like the other two.")]
     public void RestoreActionCamTransform() { }
 
     /// <summary>The action camera is on.</summary>

@@ -55,7 +55,7 @@ public sealed class PingPongDistance : Behaviour
     {
         public object? Current => null;
 
-        public IEnumerator Restart()
+        public Leg Restart()
         {
             mover.distanceTraveled = 0f;
             return this;

@@ -54,7 +54,7 @@ public class SequenceTests
             journal.Add("outer resumes");
         }
 
-        private IEnumerator Inner(List<string> journal)
+        private static IEnumerator Inner(List<string> journal)
         {
             journal.Add("inner begins");
             yield return null;
@@ -295,7 +295,7 @@ public class SequenceTests
         {
             private bool _yielded;
             public object? Current => null;
-            public IEnumerator Again()
+            public OneFrame Again()
             {
                 _yielded = false;
                 return this;

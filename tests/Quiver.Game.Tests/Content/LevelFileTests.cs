@@ -261,7 +261,7 @@ public class LevelFileTests
     private static (int World, int Stage) Key(string scene)
     {
         var parts = scene[1..].Split('-');
-        return (int.Parse(parts[0]), parts.Length > 1 ? int.Parse(parts[1]) : 1);
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : 1);
     }
 }
 

@@ -90,6 +90,6 @@ public class LobbyAudioTests
 
         Assert.Equal("Reward will be available after : " + shown, timer!.TimerLabel!.Text);
         host.World.Quit();
-        Assert.Equal(int.Parse(shown), host.World.Preferences.GetInt("RewardTimer"));
+        Assert.Equal(int.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), host.World.Preferences.GetInt("RewardTimer"));
     }
 }
