@@ -90,9 +90,9 @@ public static class Program
             return 0;
         });
 
-        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels, 'shots' to fire thousands of shots, 'loads' to load a level again and again, 'sounds' to listen.")
+        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels, 'shots' to fire thousands of shots, 'loads' to load a level again and again, 'sounds' to listen, 'check' to time the content check.")
         {
-            framesCommand, botCommand, ShotsBench.CreateCommand(), LoadsBench.CreateCommand(Fail), soundsCommand,
+            framesCommand, botCommand, ShotsBench.CreateCommand(), LoadsBench.CreateCommand(Fail), soundsCommand, CheckBench.CreateCommand(),
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -1,0 +1,379 @@
+using System.Globalization;
+using System.Numerics;
+using Quiver.Engine.Scene;
+using Quiver.Game.Content.Girl;
+using Quiver.Game.Content.Level;
+using Quiver.Game.Content.Targets;
+using Quiver.Game.Content.Templates;
+using Quiver.Game.Targets;
+
+namespace Quiver.Game.Content.Levels;
+
+/// <summary>Which list of a level file a fairness fault belongs to.</summary>
+public enum FairnessSubject
+{
+    Target,
+    Prop,
+    Girl,
+}
+
+/// <summary>A fairness rule a level breaks: the placement (its list and index from 0), the field to fix and why.</summary>
+public readonly record struct FairnessFault(FairnessSubject Subject, int Index, string Field, string Message);
+
+/// <summary>
+/// The rules that make a level fair to play, judged from its file with the game's own measures: every target can be
+/// seen from the archer's place (a line from the eye to some part of it that no prop blocks) and reached there by the
+/// arc a full draw flies, clear of the props and of the girl's body in every moment of her dance; no two targets
+/// share space; nothing stands inside the archer. What moves is judged at moments through its motion: a moving
+/// target, or one that the girl or a prop moves across, must be open often enough to be waited for.
+/// </summary>
+public static class LevelFairness
+{
+    /// <summary>How close an arc may pass her body: the arrow's own thickness and a little more.</summary>
+    public const float GirlClearance = 0.1f;
+
+    /// <summary>How close an arc may pass a prop: a hair's breadth would ask too much of the aim.</summary>
+    public const float PropClearance = 0.03f;
+
+    /// <summary>Moments through a level's motion at which it is judged.</summary>
+    public const int Moments = 24;
+
+    /// <summary>Of those, how many must show a target open: a window of a sixth of the time is one a player can wait for.</summary>
+    public const int OpenMoments = 4;
+
+    /// <summary>The longest cycle looked at, in seconds: a slower mover is judged over its first minute.</summary>
+    public const float LongestCycle = 60f;
+
+    /// <summary>The arc is followed in this many straight pieces; it bends under a metre over a level, so they stay within centimetres of it.</summary>
+    public const int ArcPieces = 8;
+
+    /// <summary>The archer's body (the walker's capsule) that nothing may stand in.</summary>
+    public const float ArcherRadius = 0.4f;
+    public const float ArcherHeight = 1.8f;
+
+    private const float Gravity = 9.81f;
+    private const float FullDrawSpeed = PlayerRig.FullDrawForce / ArrowTemplate.Mass;
+
+    // Where on a target to aim: its middle, and halfway out to each side and up and down.
+    private static readonly Vector3[] AimPoints = [Vector3.Zero, new(-0.5f, 0, 0), new(0.5f, 0, 0), new(0, 0.5f, 0), new(0, -0.5f, 0)];
+
+    public static List<FairnessFault> Check(LevelFile level)
+    {
+        var faults = new List<FairnessFault>();
+        var scene = new Stage(level);
+        var targets = level.Targets.Count;
+        var open = new int[targets];
+        var closedBy = new Closed[targets];
+        var overlapped = new bool[targets * targets];
+        var inside = new Intruders(new bool[level.Props.Count], new bool[targets]);
+
+        var times = scene.Times;
+        var first = new Closed[targets];
+        for (var k = 0; k < times.Length; k++)
+        {
+            scene.Pose(times[k]);
+            for (var i = 0; i < targets; i++)
+            {
+                // A still target among still props and a still girl looks the same at every moment.
+                var why = k > 0 && scene.StillAround && !level.Targets[i].Motion.Moves ? first[i] : scene.Judge(i);
+                if (k == 0) first[i] = why;
+                if (why.Kind == ClosedKind.Open) open[i]++;
+                else if (closedBy[i].Kind == ClosedKind.Open) closedBy[i] = why;
+            }
+            scene.Overlaps(overlapped);
+            scene.Intruders(inside);
+        }
+
+        var moving = times.Length > 1;
+        var needed = moving ? OpenMoments : 1;
+        for (var i = 0; i < targets; i++)
+        {
+            if (open[i] >= needed) continue;
+            var reason = Describe(level, closedBy[i]);
+            var message = !moving ? reason
+                : $"is open to a shot at {open[i]} of {times.Length} moments of the level's motion and needs {needed}; at the others {reason}";
+            faults.Add(new FairnessFault(FairnessSubject.Target, i, "position", message));
+        }
+        for (var b = 1; b < targets; b++)
+        {
+            for (var a = 0; a < b; a++)
+            {
+                if (!overlapped[a * targets + b]) continue;
+                var message = $"overlaps targets[{a + 1}] (line {level.Targets[a].Line}){(moving ? " at some moment of their motion" : "")}; targets must not share space";
+                faults.Add(new FairnessFault(FairnessSubject.Target, b, "position", message));
+            }
+        }
+        var archer = $"stands inside the archer: nothing may come within {Number(ArcherRadius)} m of the archer's place below {Number(ArcherHeight)} m";
+        for (var i = 0; i < inside.Props.Length; i++)
+            if (inside.Props[i]) faults.Add(new FairnessFault(FairnessSubject.Prop, i, "position", archer));
+        for (var i = 0; i < targets; i++)
+            if (inside.Targets[i]) faults.Add(new FairnessFault(FairnessSubject.Target, i, "position", archer));
+        if (inside.Girl) faults.Add(new FairnessFault(FairnessSubject.Girl, 0, "position", archer));
+        return faults;
+    }
+
+    private static string Describe(LevelFile level, Closed why) => why.Kind switch
+    {
+        ClosedKind.Hidden => $"cannot be seen from the archer's place: {Prop(level, why.Prop)} hides it",
+        ClosedKind.Girl => $"can be seen but not reached: every arc at full draw to it passes within {Number(GirlClearance)} m of the girl (line {level.Girl!.Line})",
+        _ => $"can be seen but not reached: {Prop(level, why.Prop)} stands in the way of every arc at full draw to it",
+    };
+
+    private static string Prop(LevelFile level, int index) => $"props[{index + 1}] ({level.Props[index].Kind}, line {level.Props[index].Line})";
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Where an object placed at <paramref name="position"/> facing <paramref name="yaw"/> is <paramref name="time"/> seconds into its motion.</summary>
+    public static (Vector3 Position, Quaternion Rotation) PoseAt(Vector3 position, float yaw, MotionPlacement motion, float time)
+    {
+        var rest = EulerMath.FromEuler(new Vector3(0, yaw, 0));
+        if (motion.Swing is { } s) return Swing.At(position, rest, s.Pivot, s.Axis, s.Angle, s.Period, time);
+        var rotation = rest;
+        if (motion.RotateSpeed is { } spin) rotation = rest * EulerMath.FromEuler(new Vector3(0, spin * time, 0));
+        if (LegSeconds(motion.PingPong) is { } leg && motion.PingPong is { } p)
+        {
+            // The first leg runs against the configured direction, and back.
+            var phase = time % (2 * leg) / leg;
+            var along = phase < 1 ? phase : 2 - phase;
+            position += Vector3.Transform(-Vector3.Normalize(p.Direction) * (p.Distance * along), rest);
+        }
+        return (position, rotation);
+    }
+
+    private static float? LegSeconds(PingPongMotion? p)
+    {
+        if (p is null || p.Speed <= 0 || p.Distance <= 0 || p.Direction == Vector3.Zero) return null;
+        return p.Distance / (p.Direction.Length() * p.Speed);
+    }
+
+    /// <summary>Seconds until the motion repeats; 0 for none.</summary>
+    private static float Cycle(MotionPlacement motion)
+    {
+        if (motion.Swing is { } s) return s.Period;
+        var cycle = 0f;
+        if (motion.RotateSpeed is { } spin && spin != 0) cycle = 360f / MathF.Abs(spin);
+        if (LegSeconds(motion.PingPong) is { } leg) cycle = MathF.Max(cycle, 2 * leg);
+        return cycle;
+    }
+
+    private enum ClosedKind
+    {
+        Open,
+        Hidden,
+        Girl,
+        Blocked,
+    }
+
+    private readonly record struct Closed(ClosedKind Kind, int Prop = -1);
+
+    /// <summary>What has come inside the archer at some moment.</summary>
+    private sealed record Intruders(bool[] Props, bool[] Targets)
+    {
+        public bool Girl { get; set; }
+    }
+
+    /// <summary>One collider box of a prop, as it stands and grown by the arc's clearance, with the upright box that holds the grown one.</summary>
+    private readonly record struct PropBox(int Prop, TurnedBox Box, TurnedBox Grown, Vector3 Min, Vector3 Max)
+    {
+        public static PropBox Of(int prop, TurnedBox box)
+        {
+            var grown = box.Grown(PropClearance);
+            var (min, max) = grown.Bounds();
+            return new PropBox(prop, box, grown, min, max);
+        }
+    }
+
+    /// <summary>The level at one moment: every box and capsule where its motion has taken it.</summary>
+    private sealed class Stage
+    {
+        private readonly LevelFile _level;
+        private readonly (Vector3 Centre, Vector3 Size)[][] _propColliders;
+        private readonly (Vector3 Min, Vector3 Max)[] _targetBounds;
+        private readonly GirlEnvelope.Reach? _girl;
+        // Arrays, not lists, in what runs thousands of times: the start's precompiled code covers them.
+        private readonly PropBox[] _props;
+        private int _propCount;
+        private readonly TurnedBox[] _targets;
+        private readonly Vector3[] _feet;
+        private readonly Capsule[] _girlParts;
+        private Vector3 _girlMin, _girlMax;
+        private readonly Vector3 _eye;
+        private readonly Vector3 _archer;
+
+        public Stage(LevelFile level)
+        {
+            _level = level;
+            _archer = level.Player.Position;
+            _eye = _archer + new Vector3(0, PlayerRig.EyeHeight, 0);
+            _propColliders = new (Vector3, Vector3)[level.Props.Count][];
+            for (var i = 0; i < _propColliders.Length; i++) _propColliders[i] = PropColliders(level.Props[i]);
+            _targetBounds = new (Vector3, Vector3)[level.Targets.Count];
+            for (var i = 0; i < _targetBounds.Length; i++) _targetBounds[i] = TargetBounds.Of(level.Targets[i].Kind, level.Targets[i].Skin);
+            _targets = new TurnedBox[level.Targets.Count];
+            _feet = new Vector3[level.Targets.Count];
+            if (level.Girl is not null) _girl = GirlEnvelope.Of(PlayerObject.TriggerFor(level.Scene));
+            _girlParts = new Capsule[_girl?.Parts.Length ?? 0];
+            var boxes = 0;
+            foreach (var colliders in _propColliders) boxes += colliders.Length;
+            _props = new PropBox[boxes];
+
+            StillAround = level.Girl is not { Motion.Moves: true } && level.Props.All(p => !p.Motion.Moves);
+            var cycle = 0f;
+            foreach (var t in level.Targets) cycle = MathF.Max(cycle, Cycle(t.Motion));
+            foreach (var p in level.Props) cycle = MathF.Max(cycle, Cycle(p.Motion));
+            if (level.Girl is { } g) cycle = MathF.Max(cycle, Cycle(g.Motion));
+            cycle = MathF.Min(cycle, LongestCycle);
+            Times = new float[cycle <= 0 ? 1 : Moments];
+            for (var k = 0; k < Times.Length; k++) Times[k] = cycle * k / Times.Length;
+        }
+
+        public float[] Times { get; }
+
+        /// <summary>Nothing but targets moves: a still target's view never changes.</summary>
+        public bool StillAround { get; }
+
+        private static (Vector3, Vector3)[] PropColliders(PropPlacement p)
+        {
+            var shape = new PropShape(p.Size);
+            PropKinds.Get(p.Kind).Shape(shape);
+            var colliders = new (Vector3, Vector3)[shape.Colliders.Count];
+            for (var i = 0; i < colliders.Length; i++) colliders[i] = shape.Colliders[i];
+            return colliders;
+        }
+
+        public void Pose(float time)
+        {
+            _propCount = 0;
+            for (var i = 0; i < _level.Props.Count; i++)
+            {
+                var p = _level.Props[i];
+                var (position, rotation) = PoseAt(p.Position, p.Yaw, p.Motion, time);
+                foreach (var (centre, size) in _propColliders[i])
+                {
+                    var box = TurnedBox.Place(position, rotation, centre, size);
+                    _props[_propCount++] = PropBox.Of(i, box);
+                }
+            }
+            for (var i = 0; i < _targets.Length; i++)
+            {
+                var t = _level.Targets[i];
+                var (position, rotation) = PoseAt(t.Position, t.Yaw, t.Motion, time);
+                var (min, max) = _targetBounds[i];
+                _feet[i] = position;
+                _targets[i] = TurnedBox.Place(position, rotation, (min + max) * 0.5f, max - min, t.Scale);
+            }
+            if (_level.Girl is { } girl && _girl is { } reach)
+            {
+                var (position, rotation) = PoseAt(girl.Position, girl.Yaw, girl.Motion, time);
+                _girlMin = new Vector3(float.MaxValue);
+                _girlMax = new Vector3(float.MinValue);
+                for (var k = 0; k < reach.Parts.Length; k++)
+                {
+                    var c = _girlParts[k] = reach.Parts[k].Placed(position, rotation, girl.Scale);
+                    _girlMin = Vector3.Min(_girlMin, Vector3.Min(c.A, c.B) - new Vector3(c.Radius + GirlClearance));
+                    _girlMax = Vector3.Max(_girlMax, Vector3.Max(c.A, c.B) + new Vector3(c.Radius + GirlClearance));
+                }
+            }
+        }
+
+        /// <summary>Whether target <paramref name="i"/> is open to a shot now, and if not, what closes it.</summary>
+        public Closed Judge(int i)
+        {
+            var box = _targets[i];
+            Closed? seen = null;
+            var hider = -1;
+            foreach (var aim in AimPoints)
+            {
+                var point = box.At(aim.X, aim.Y, aim.Z);
+                var prop = FirstProp(_eye, point, grown: false);
+                if (prop >= 0)
+                {
+                    if (hider < 0) hider = prop;
+                    continue;
+                }
+                var why = Arc(point);
+                if (why.Kind == ClosedKind.Open) return why;
+                // Her body is the likelier surprise: name her when she closes any arc.
+                if (seen is null || why.Kind == ClosedKind.Girl) seen = why;
+            }
+            return seen ?? new Closed(ClosedKind.Hidden, hider);
+        }
+
+        /// <summary>The full-draw arc from the bow to <paramref name="point"/>: open, or what it meets first.</summary>
+        private Closed Arc(Vector3 point)
+        {
+            var toward = point - _eye;
+            // The arrow leaves half a metre ahead of the eye, as the bow looses it.
+            var launch = _eye + Vector3.Normalize(toward) * 0.5f;
+            if (AimSolver.Solve(launch, point, FullDrawSpeed, Gravity) is not { } aim) return new Closed(ClosedKind.Blocked, -1);
+            var d = point - launch;
+            var flat = Vector2.Normalize(new Vector2(d.X, d.Z));
+            var pitch = float.DegreesToRadians(aim.Pitch);
+            var velocity = FullDrawSpeed * new Vector3(flat.X * MathF.Cos(pitch), MathF.Sin(pitch), flat.Y * MathF.Cos(pitch));
+            var gravity = new Vector3(0, -Gravity, 0);
+            var from = launch;
+            for (var k = 1; k <= ArcPieces; k++)
+            {
+                var t = aim.FlightTime * k / ArcPieces;
+                var to = k == ArcPieces ? point : launch + velocity * t + 0.5f * t * t * gravity;
+                if (NearGirl(from, to)) return new Closed(ClosedKind.Girl);
+                var blocker = FirstProp(from, to, grown: true);
+                if (blocker >= 0) return new Closed(ClosedKind.Blocked, blocker);
+                from = to;
+            }
+            return new Closed(ClosedKind.Open);
+        }
+
+        private int FirstProp(Vector3 a, Vector3 b, bool grown)
+        {
+            for (var i = 0; i < _propCount; i++)
+            {
+                ref readonly var p = ref _props[i];
+                if (FairnessShapes.Apart(a, b, p.Min, p.Max)) continue;
+                if ((grown ? p.Grown : p.Box).Crosses(a, b)) return p.Prop;
+            }
+            return -1;
+        }
+
+        private bool NearGirl(Vector3 a, Vector3 b)
+        {
+            if (_girlParts.Length == 0) return false;
+            if (FairnessShapes.Apart(a, b, _girlMin, _girlMax)) return false;
+            foreach (var part in _girlParts)
+                if (part.Near(a, b, GirlClearance)) return true;
+            return false;
+        }
+
+        /// <summary>Marks every pair of targets whose boxes share space now (row: the earlier one).</summary>
+        public void Overlaps(bool[] found)
+        {
+            var n = _targets.Length;
+            for (var j = 1; j < n; j++)
+                for (var i = 0; i < j; i++)
+                    if (_targets[i].Overlaps(_targets[j])) found[i * n + j] = true;
+        }
+
+        /// <summary>Adds every prop, target and the girl that reaches into the archer's body now.</summary>
+        public void Intruders(Intruders found)
+        {
+            var low = _archer + new Vector3(0, ArcherRadius, 0);
+            var high = _archer + new Vector3(0, ArcherHeight - ArcherRadius, 0);
+            for (var i = 0; i < _propCount; i++)
+                if (_props[i].Box.Grown(ArcherRadius).Crosses(low, high)) found.Props[_props[i].Prop] = true;
+            for (var i = 0; i < _targets.Length; i++)
+            {
+                // The target's stand reaches from its foot up to the model.
+                var box = _targets[i];
+                var column = new Capsule(_feet[i], box.Centre, MathF.Max(box.Half.X, box.Half.Z));
+                if (box.Grown(ArcherRadius).Crosses(low, high) || FairnessShapes.SegmentDistance(low, high, column.A, column.B) < column.Radius + ArcherRadius)
+                    found.Targets[i] = true;
+            }
+            foreach (var part in _girlParts)
+            {
+                if (FairnessShapes.SegmentDistance(low, high, part.A, part.B) >= part.Radius + ArcherRadius) continue;
+                found.Girl = true;
+                break;
+            }
+        }
+    }
+}
