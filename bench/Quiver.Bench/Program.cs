@@ -51,9 +51,10 @@ public static class Program
         });
 
         var levels = new Option<string>("--levels") { Description = "Levels to play: a world such as L1 (its stages L1, L1-2, ...), or 'all'.", Required = true, HelpName = "PREFIX" };
+        var traceShots = new Option<bool>("--trace") { Description = "Also print each shot: what the bot aimed at, what broke, where the arrow ended." };
         var botCommand = new Command("bot", "Plays levels headless with an aiming bot that never buys arrows, and prints whether each can be completed.")
         {
-            levels,
+            levels, traceShots,
         };
         botCommand.SetAction(result =>
         {
@@ -67,7 +68,7 @@ public static class Program
             foreach (var name in names)
             {
                 using var host = new HeadlessHost(GameScenes.Create(catalogue));
-                var outcome = LevelBot.Play(host, name);
+                var outcome = LevelBot.Play(host, name, result.GetValue(traceShots) ? Console.Out : null);
                 if (outcome.Completed) completed++;
                 Console.WriteLine(FormattableString.Invariant($"{outcome.Level} {outcome.ShotsUsed} {outcome.ArrowsGiven} {(outcome.Completed ? "yes" : "no")}"));
             }

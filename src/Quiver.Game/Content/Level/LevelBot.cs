@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Physics;
+using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Framework;
 using Quiver.Game.Player;
@@ -26,7 +27,7 @@ public static class LevelBot
     public const float WaitSeconds = 12f;
 
     /// <summary>How far the predicted arc keeps from what it must not touch (the arrow's box and a little more).</summary>
-    private const float Clearance = 0.08f;
+    private const float Clearance = LevelFairness.PropClearance;
 
     private const int CourseSegments = 24;
 
@@ -37,7 +38,8 @@ public static class LevelBot
     public static bool Matches(string scene, string prefix) =>
         prefix == "all" || scene == prefix || scene.StartsWith(prefix + "-", StringComparison.Ordinal);
 
-    public static BotResult Play(HeadlessHost host, string level)
+    /// <summary>Plays <paramref name="level"/>; <paramref name="trace"/>, if given, hears a line per shot: what it aimed at and what the arrow struck.</summary>
+    public static BotResult Play(HeadlessHost host, string level, TextWriter? trace = null)
     {
         host.Load(level);
         host.Step(2);
@@ -67,9 +69,12 @@ public static class LevelBot
             host.Release(ButtonNames.Fire);
             if (!host.RunUntil(() => bow.ammo < ammo, 120)) break;
             shots++;
+            var left = player.targets;
             // The ride follows the arrow until the shot has played out; the bow waits for it.
             host.RunUntil(() => !player.RideActive && host.Time.TimeScale > 0.99f, 3000);
             host.StepReal(0.3f);
+            trace?.WriteLine(FormattableString.Invariant(
+                $"  shot {shots}: {previous?.Target.SceneObject.Name} at {previous?.Point:F1}, broke {left - player.targets}, arrow in {bow.CurrentArrowRef?.hitCol?.SceneObject.Name ?? "nothing"}"));
         }
         host.StepReal(0.2f);
         return new BotResult(level, shots, given, player.targets <= 0 && !player.isGirlDead);

@@ -32,8 +32,8 @@ public static class LevelFairness
     /// <summary>How close an arc may pass her body: the arrow's own thickness and a little more.</summary>
     public const float GirlClearance = 0.1f;
 
-    /// <summary>How close an arc may pass a prop: a hair's breadth would ask too much of the aim.</summary>
-    public const float PropClearance = 0.03f;
+    /// <summary>How close an arc may pass a prop: a hair's breadth would ask too much of the aim, a few centimetres at thirty metres do not.</summary>
+    public const float PropClearance = 0.08f;
 
     /// <summary>Moments through a level's motion at which it is judged.</summary>
     public const int Moments = 24;
