@@ -90,8 +90,9 @@ public static class LevelFairness
         {
             if (open[i] >= needed) continue;
             var reason = Describe(level, closedBy[i]);
-            var message = !moving ? reason
-                : $"is open to a shot at {open[i]} of {times.Length} moments of the level's motion and needs {needed}; at the others {reason}";
+            // Never open is told plainly; open now and then, with how often.
+            var message = open[i] == 0 ? reason
+                : $"is open to a shot at {open[i]} of {times.Length} moments of the level's motion and needs {needed}; at the others it {reason}";
             faults.Add(new FairnessFault(FairnessSubject.Target, i, "position", message));
         }
         for (var b = 1; b < targets; b++)
