@@ -24,6 +24,9 @@ public class LevelFairnessTests
     // The jar straight behind her: in sight over her shoulder, but every arc meets her.
     [InlineData(Jar + "[girl]\nposition = [0, 0, -15]\n",
         "L1-2.toml:4: targets[1].position: can be seen but not reached: every arc at full draw to it passes within 0.1 m of the girl (line 5)")]
+    // The jar straight in front of her: the arrow bursts it and flies on into her.
+    [InlineData(Jar + "[girl]\nposition = [0, 0, -24]\n",
+        "L1-2.toml:4: targets[1].position: stands right before the girl (line 5): every arrow that bursts it flies on into her")]
     // Far enough apart at the foot, but two plates side by side share space.
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"plate\"\nposition = [0, 0, -20]\n[[targets]]\nkind = \"plate\"\nposition = [0.52, 0, -20]\n",
         "L1-2.toml:7: targets[2].position: overlaps targets[1] (line 2); targets must not share space")]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Physics;
+using Quiver.Game.Content.Girl;
 using Quiver.Game.Content.Levels;
 using Quiver.Game.Content.Templates;
 using Quiver.Game.Framework;
@@ -145,8 +146,17 @@ public static class LevelBot
         var pitch = float.DegreesToRadians(a.Pitch);
         var yaw = float.DegreesToRadians(a.Yaw);
         var direction = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
-        // A point that moves is not there yet: an arc that meets nothing on its way there is clear too.
-        return Strikes(host, from, direction * PlayerRig.FullDrawForce, Vector3.Distance(from, point) + 0.5f) is not { } hit || Counts(hit, target);
+        return IsClear(host, from, direction * PlayerRig.FullDrawForce, Vector3.Distance(from, point), target);
+    }
+
+    /// <summary>
+    /// Whether an arc meets nothing but a standing target on its way <paramref name="distance"/> out (a point that
+    /// moves is not there yet, so meeting nothing is clear too), and, bursting through, does not fly on into the girl.
+    /// </summary>
+    private static bool IsClear(HeadlessHost host, Vector3 from, Vector3 velocity, float distance, BreakableDesctruction? target)
+    {
+        if (Strikes(host, from, velocity, distance + 0.5f, QueryTriggers.Collide) is { } hit && !Counts(hit, target)) return false;
+        return Strikes(host, from, velocity, 3f * distance, QueryTriggers.Ignore) is not { } beyond || !beyond.CompareTag(GirlTemplate.ColliderTag);
     }
 
     /// <summary>Whether the shot as the bow is aimed now flies as far as <paramref name="point"/> meeting nothing but a standing target.</summary>
@@ -154,7 +164,7 @@ public static class LevelBot
     {
         var camera = host.World.MainCamera!.Transform;
         var from = camera.Position + camera.Forward * WeaponBehavior.DeadzoneSpawnForward;
-        return Strikes(host, from, camera.Forward * PlayerRig.FullDrawForce, Vector3.Distance(from, point) + 0.5f) is not { } hit || Counts(hit, null);
+        return IsClear(host, from, camera.Forward * PlayerRig.FullDrawForce, Vector3.Distance(from, point), null);
     }
 
     /// <summary>A standing target (any, when <paramref name="target"/> is null: breaking a nearer one on the way is no loss).</summary>
@@ -165,7 +175,7 @@ public static class LevelBot
     }
 
     /// <summary>The first collider the arc from <paramref name="origin"/> at <paramref name="velocity"/> meets within <paramref name="reach"/> of path.</summary>
-    private static Collider? Strikes(HeadlessHost host, Vector3 origin, Vector3 velocity, float reach)
+    private static Collider? Strikes(HeadlessHost host, Vector3 origin, Vector3 velocity, float reach, QueryTriggers triggers)
     {
         var physics = host.World.Physics;
         var gravity = physics.Gravity;
@@ -177,7 +187,7 @@ public static class LevelBot
             var next = p + v * dt + 0.5f * dt * dt * gravity;
             v += gravity * dt;
             var piece = next - p;
-            if (physics.SphereCast(p, Clearance, piece, out var hit, piece.Length(), ArrowTemplate.RayMask, QueryTriggers.Collide)) return hit.Collider;
+            if (physics.SphereCast(p, Clearance, piece, out var hit, piece.Length(), ArrowTemplate.RayMask, triggers)) return hit.Collider;
             p = next;
         }
         return null;

@@ -47,6 +47,9 @@ public static class LevelFairness
     /// <summary>The arc is followed in this many straight pieces; it bends under a metre over a level, so they stay within centimetres of it.</summary>
     public const int ArcPieces = 8;
 
+    /// <summary>How far the arc is followed past a target, in pieces as long as those before it: out to three times its distance.</summary>
+    public const int FlyOnPieces = 2 * ArcPieces;
+
     /// <summary>The archer's body (the walker's capsule) that nothing may stand in.</summary>
     public const float ArcherRadius = 0.4f;
     public const float ArcherHeight = 1.8f;
@@ -117,6 +120,7 @@ public static class LevelFairness
     {
         ClosedKind.Hidden => $"cannot be seen from the archer's place: {Prop(level, why.Prop)} hides it",
         ClosedKind.Girl => $"can be seen but not reached: every arc at full draw to it passes within {Number(GirlClearance)} m of the girl (line {level.Girl!.Line})",
+        ClosedKind.GirlBeyond => $"stands right before the girl (line {level.Girl!.Line}): every arrow that bursts it flies on into her",
         _ => $"can be seen but not reached: {Prop(level, why.Prop)} stands in the way of every arc at full draw to it",
     };
 
@@ -162,6 +166,7 @@ public static class LevelFairness
         Open,
         Hidden,
         Girl,
+        GirlBeyond,
         Blocked,
     }
 
@@ -295,12 +300,16 @@ public static class LevelFairness
                 var why = Arc(point);
                 if (why.Kind == ClosedKind.Open) return why;
                 // Her body is the likelier surprise: name her when she closes any arc.
-                if (seen is null || why.Kind == ClosedKind.Girl) seen = why;
+                if (seen is null || why.Kind is ClosedKind.Girl or ClosedKind.GirlBeyond) seen = why;
             }
             return seen ?? new Closed(ClosedKind.Hidden, hider);
         }
 
-        /// <summary>The full-draw arc from the bow to <paramref name="point"/>: open, or what it meets first.</summary>
+        /// <summary>
+        /// The full-draw arc from the bow to <paramref name="point"/>: open, or what it meets first. A target is no
+        /// wall: the arrow bursts through it and flies on, so the arc is followed on past it until it strikes a prop
+        /// or the ground, and must not meet the girl there either.
+        /// </summary>
         private Closed Arc(Vector3 point)
         {
             var toward = point - _eye;
@@ -312,14 +321,17 @@ public static class LevelFairness
             var pitch = float.DegreesToRadians(aim.Pitch);
             var velocity = FullDrawSpeed * new Vector3(flat.X * MathF.Cos(pitch), MathF.Sin(pitch), flat.Y * MathF.Cos(pitch));
             var gravity = new Vector3(0, -Gravity, 0);
+            var piece = aim.FlightTime / ArcPieces;
             var from = launch;
-            for (var k = 1; k <= ArcPieces; k++)
+            for (var k = 1; k <= ArcPieces + FlyOnPieces; k++)
             {
-                var t = aim.FlightTime * k / ArcPieces;
+                var past = k > ArcPieces;
+                var t = piece * k;
                 var to = k == ArcPieces ? point : launch + velocity * t + 0.5f * t * t * gravity;
-                if (NearGirl(from, to)) return new Closed(ClosedKind.Girl);
-                var blocker = FirstProp(from, to, grown: true);
-                if (blocker >= 0) return new Closed(ClosedKind.Blocked, blocker);
+                if (NearGirl(from, to)) return new Closed(past ? ClosedKind.GirlBeyond : ClosedKind.Girl);
+                var blocker = FirstProp(from, to, grown: !past);
+                if (blocker >= 0) return past ? new Closed(ClosedKind.Open) : new Closed(ClosedKind.Blocked, blocker);
+                if (past && to.Y < 0) break;
                 from = to;
             }
             return new Closed(ClosedKind.Open);
