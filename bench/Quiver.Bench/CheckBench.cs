@@ -8,7 +8,8 @@ namespace Quiver.Bench;
 
 /// <summary>
 /// What the content check costs the game's start: the whole check once in a fresh process (models measured, the
-/// girl's reach sampled), then again warm, and the fairness rules alone over every shipped level.
+/// girl's reach sampled), then again warm, the fairness rules alone over every shipped level, and the levels slowest
+/// to judge.
 /// </summary>
 public static class CheckBench
 {
@@ -33,12 +34,24 @@ public static class CheckBench
                 foreach (var level in report.Catalogue.Levels) LevelFairness.Check(level);
                 fair[i] = clock.Elapsed.TotalMilliseconds;
             }
+            // The levels slowest to judge, the first to look at when the check grows slow.
+            var each = new List<(string Scene, double Ms)>();
+            foreach (var level in report.Catalogue.Levels)
+            {
+                clock.Restart();
+                for (var r = 0; r < SlowestRuns; r++) LevelFairness.Check(level);
+                each.Add((level.Scene, clock.Elapsed.TotalMilliseconds / SlowestRuns));
+            }
+            foreach (var (scene, ms) in each.OrderByDescending(e => e.Ms).Take(SlowestShown)) Console.WriteLine(FormattableString.Invariant($"  {scene} {ms:F2} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"check: levels={report.Catalogue.Levels.Count} errors={report.Errors.Count} first_ms={first:F1} warm_ms={Median(warm):F1} fairness_ms={Median(fair):F1}"));
             return 0;
         });
         return command;
     }
+
+    private const int SlowestRuns = 5;
+    private const int SlowestShown = 8;
 
     private static double Median(double[] values)
     {

@@ -39,7 +39,7 @@ public class LevelFairnessTests
     // A plate that slides behind a wall and shows at the end of its slide only for a moment.
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"plate\"\nposition = [0, 0, -20]\n[targets.ping_pong]\ndirection = [1, 0, 0]\nspeed = 2\ndistance = 8\n"
         + "[[props]]\nkind = \"wall\"\nposition = [-4.6, 0, -15]\nsize = [8.6, 3, 0.4]\n",
-        "L1-2.toml:4: targets[1].position: is open to a shot at 1 of 24 moments of the level's motion and needs 4; at the others it cannot be seen from the archer's place: props[1] (wall, line 9) hides it")]
+        "L1-2.toml:4: targets[1].position: is open to a shot at 1 of 16 moments of the level's motion and needs 3; at the others it cannot be seen from the archer's place: props[1] (wall, line 9) hides it")]
     // She slides across the jar's line and stays on it: at most moments she is in the way.
     [InlineData(Jar + "[girl]\nposition = [0.4, 0, -15]\n[girl.ping_pong]\ndirection = [1, 0, 0]\nspeed = 0.2\ndistance = 0.8\n",
         "L1-2.toml:4: targets[1].position: can be seen but not reached: every arc at full draw to it passes within 0.1 m of the girl")]

@@ -11,13 +11,17 @@ namespace Quiver.Game.Content.Girl;
 /// </summary>
 public static class GirlEnvelope
 {
-    private static readonly ConcurrentDictionary<string, Reach> Cache = new(StringComparer.Ordinal);
+    // Lazy, so that levels judged side by side never measure one state twice.
+    private static readonly ConcurrentDictionary<string, Lazy<Reach>> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>Her body's capsules and the upright box that holds them all.</summary>
-    public sealed record Reach(Capsule[] Parts, Vector3 Min, Vector3 Max);
+    /// <summary>
+    /// Her body's capsules, body part by body part (part b's are <see cref="Parts"/> from <c>PartStart[b]</c> up to
+    /// <c>PartStart[b + 1]</c>), and the upright box that holds them all.
+    /// </summary>
+    public sealed record Reach(Capsule[] Parts, int[] PartStart, Vector3 Min, Vector3 Max);
 
     /// <summary>Where she reaches in the state <paramref name="state"/> (a trigger's name, or null for the state she starts in).</summary>
-    public static Reach Of(string? state) => Cache.GetOrAdd(state ?? GirlAnimations.EntryState, Measure);
+    public static Reach Of(string? state) => Cache.GetOrAdd(state ?? GirlAnimations.EntryState, static s => new Lazy<Reach>(() => Measure(s))).Value;
 
     private static Reach Measure(string state)
     {
@@ -44,8 +48,8 @@ public static class GirlEnvelope
                 if (def.Parent is { } parent)
                 {
                     var j = (int)parent;
-                    positions[i] = positions[j] + Vector3.Transform(local, rotations[j]);
-                    rotations[i] = Quaternion.Normalize(rotations[j] * turn);
+                    positions[i] = positions[j] + FairnessShapes.Rotate(rotations[j], local);
+                    rotations[i] = FairnessShapes.Compose(rotations[j], turn);
                 }
                 else
                 {
@@ -57,6 +61,8 @@ public static class GirlEnvelope
         }
 
         var parts = kept.SelectMany(k => k).ToArray();
+        var starts = new int[kept.Length + 1];
+        for (var b = 0; b < kept.Length; b++) starts[b + 1] = starts[b] + kept[b].Count;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var c in parts)
@@ -64,7 +70,7 @@ public static class GirlEnvelope
             min = Vector3.Min(min, Vector3.Min(c.A, c.B) - new Vector3(c.Radius));
             max = Vector3.Max(max, Vector3.Max(c.A, c.B) + new Vector3(c.Radius));
         }
-        return new Reach(parts, min, max);
+        return new Reach(parts, starts, min, max);
     }
 
     /// <summary>
@@ -98,8 +104,8 @@ public static class GirlEnvelope
         return moments;
     }
 
-    /// <summary>The most a bone turns between two sampled moments: a limb's end then moves three centimetres or so.</summary>
-    public const float StepDegrees = 3f;
+    /// <summary>The most a bone turns between two sampled moments: a limb's end moves some six centimetres, and the capsules kept are widened over that.</summary>
+    public const float StepDegrees = 6f;
 
     private const int MaxStepsPerKey = 32;
 
@@ -127,7 +133,7 @@ public static class GirlEnvelope
     /// <summary>The capsule that holds the collider of the bone at <paramref name="position"/>, turned by <paramref name="rotation"/>.</summary>
     private static Capsule Hull(BoneDef def, Vector3 position, Quaternion rotation)
     {
-        var centre = position + Vector3.Transform(def.BodyCentre, rotation);
+        var centre = position + FairnessShapes.Rotate(rotation, def.BodyCentre);
         Vector3 axis;
         float reach, radius;
         switch (def.Shape)
@@ -149,7 +155,7 @@ public static class GirlEnvelope
                 radius = MathF.Sqrt(end * end + across * across);
                 break;
         }
-        var offset = Vector3.Transform(axis * reach, rotation);
+        var offset = FairnessShapes.Rotate(rotation, axis * reach);
         return new Capsule(centre + offset, centre - offset, radius);
     }
 }

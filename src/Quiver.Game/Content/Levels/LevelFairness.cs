@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Quiver.Engine.Scene;
@@ -36,10 +37,10 @@ public static class LevelFairness
     public const float PropClearance = 0.08f;
 
     /// <summary>Moments through a level's motion at which it is judged.</summary>
-    public const int Moments = 24;
+    public const int Moments = 16;
 
-    /// <summary>Of those, how many must show a target open: a window of a sixth of the time is one a player can wait for.</summary>
-    public const int OpenMoments = 4;
+    /// <summary>Of those, how many must show a target open: a window of a fifth of the time or so is one a player can wait for.</summary>
+    public const int OpenMoments = 3;
 
     /// <summary>The longest cycle looked at, in seconds: a slower mover is judged over its first minute.</summary>
     public const float LongestCycle = 60f;
@@ -71,20 +72,20 @@ public static class LevelFairness
         var inside = new Intruders(new bool[level.Props.Count], new bool[targets]);
 
         var times = scene.Times;
+        var steady = scene.Steady();
         var first = new Closed[targets];
         for (var k = 0; k < times.Length; k++)
         {
             scene.Pose(times[k]);
             for (var i = 0; i < targets; i++)
             {
-                // A still target among still props and a still girl looks the same at every moment.
-                var why = k > 0 && scene.StillAround && !level.Targets[i].Motion.Moves ? first[i] : scene.Judge(i);
+                var why = k > 0 && steady[i] ? first[i] : scene.Judge(i);
                 if (k == 0) first[i] = why;
                 if (why.Kind == ClosedKind.Open) open[i]++;
                 else if (closedBy[i].Kind == ClosedKind.Open) closedBy[i] = why;
             }
-            scene.Overlaps(overlapped);
-            scene.Intruders(inside);
+            scene.Overlaps(overlapped, k == 0);
+            scene.Intruders(inside, k == 0);
         }
 
         var moving = times.Length > 1;
@@ -140,7 +141,7 @@ public static class LevelFairness
             // The first leg runs against the configured direction, and back.
             var phase = time % (2 * leg) / leg;
             var along = phase < 1 ? phase : 2 - phase;
-            position += Vector3.Transform(-Vector3.Normalize(p.Direction) * (p.Distance * along), rest);
+            position += FairnessShapes.Rotate(rest, -Vector3.Normalize(p.Direction) * (p.Distance * along));
         }
         return (position, rotation);
     }
@@ -199,9 +200,13 @@ public static class LevelFairness
         // Arrays, not lists, in what runs thousands of times: the start's precompiled code covers them.
         private readonly PropBox[] _props;
         private int _propCount;
+        private readonly int[] _near;
+        private int _nearCount;
+        private bool _posed;
         private readonly TurnedBox[] _targets;
         private readonly Vector3[] _feet;
         private readonly Capsule[] _girlParts;
+        private readonly Vector3[] _partMin, _partMax;
         private Vector3 _girlMin, _girlMax;
         private readonly Vector3 _eye;
         private readonly Vector3 _archer;
@@ -219,11 +224,13 @@ public static class LevelFairness
             _feet = new Vector3[level.Targets.Count];
             if (level.Girl is not null) _girl = GirlEnvelope.Of(PlayerObject.TriggerFor(level.Scene));
             _girlParts = new Capsule[_girl?.Parts.Length ?? 0];
+            _partMin = new Vector3[_girl is null ? 0 : _girl.PartStart.Length - 1];
+            _partMax = new Vector3[_partMin.Length];
             var boxes = 0;
             foreach (var colliders in _propColliders) boxes += colliders.Length;
             _props = new PropBox[boxes];
+            _near = new int[boxes];
 
-            StillAround = level.Girl is not { Motion.Moves: true } && level.Props.All(p => !p.Motion.Moves);
             var cycle = 0f;
             foreach (var t in level.Targets) cycle = MathF.Max(cycle, Cycle(t.Motion));
             foreach (var p in level.Props) cycle = MathF.Max(cycle, Cycle(p.Motion));
@@ -235,49 +242,120 @@ public static class LevelFairness
 
         public float[] Times { get; }
 
-        /// <summary>Nothing but targets moves: a still target's view never changes.</summary>
-        public bool StillAround { get; }
-
-        private static (Vector3, Vector3)[] PropColliders(PropPlacement p)
+        /// <summary>
+        /// Which targets look the same at every moment: still ones whose shots, and the flight on past them, keep
+        /// clear of everywhere a moving prop or the moving girl goes. Only the others are judged moment by moment.
+        /// </summary>
+        public bool[] Steady()
         {
-            var shape = new PropShape(p.Size);
-            PropKinds.Get(p.Kind).Shape(shape);
+            var steady = new bool[_targets.Length];
+            var swept = new List<(Vector3 Min, Vector3 Max)>();
+            if (Times.Length > 1)
+            {
+                var movers = new Dictionary<int, (Vector3 Min, Vector3 Max)>();
+                var girlMoves = _level.Girl is { Motion.Moves: true };
+                (Vector3 Min, Vector3 Max) girl = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+                foreach (var time in Times)
+                {
+                    Pose(time);
+                    for (var b = 0; b < _propCount; b++)
+                    {
+                        ref readonly var p = ref _props[b];
+                        if (!_level.Props[p.Prop].Motion.Moves) continue;
+                        var (min, max) = movers.TryGetValue(p.Prop, out var box) ? box : (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+                        movers[p.Prop] = (Vector3.Min(min, p.Min), Vector3.Max(max, p.Max));
+                    }
+                    if (girlMoves) girl = (Vector3.Min(girl.Min, _girlMin), Vector3.Max(girl.Max, _girlMax));
+                }
+                swept.AddRange(movers.Values);
+                if (girlMoves) swept.Add(girl);
+                Pose(Times[0]);
+            }
+            for (var i = 0; i < steady.Length; i++)
+            {
+                if (_level.Targets[i].Motion.Moves) continue;
+                var (min, max) = Corridor(i);
+                steady[i] = true;
+                foreach (var (a, b) in swept)
+                {
+                    if (a.X > max.X || b.X < min.X || a.Y > max.Y || b.Y < min.Y || a.Z > max.Z || b.Z < min.Z) continue;
+                    steady[i] = false;
+                    break;
+                }
+            }
+            return steady;
+        }
+
+        /// <summary>The upright box that holds every shot at target <paramref name="i"/> and the flight on past it, out to three times its distance.</summary>
+        private (Vector3 Min, Vector3 Max) Corridor(int i)
+        {
+            var (boxMin, boxMax) = _targets[i].Bounds();
+            var far = _eye + (_targets[i].Centre - _eye) * 3f;
+            var min = Vector3.Min(Vector3.Min(_eye, boxMin), far with { Y = 0f });
+            var max = Vector3.Max(Vector3.Max(_eye, boxMax), far);
+            // The arc bows above the line and the aim points reach across the box.
+            var margin = new Vector3(0.3f);
+            return (min - margin, max + margin);
+        }
+
+        /// <summary>A prop's collider boxes in its own space; props of one kind and size share them (their shapes are built to learn them).</summary>
+        private static (Vector3 Centre, Vector3 Size)[] PropColliders(PropPlacement p) => Shapes.GetOrAdd((p.Kind, p.Size), static key => new(() =>
+        {
+            var shape = new PropShape(key.Size);
+            PropKinds.Get(key.Kind).Shape(shape);
             var colliders = new (Vector3, Vector3)[shape.Colliders.Count];
             for (var i = 0; i < colliders.Length; i++) colliders[i] = shape.Colliders[i];
             return colliders;
-        }
+        })).Value;
 
+        private static readonly ConcurrentDictionary<(string Kind, Vector3 Size), Lazy<(Vector3 Centre, Vector3 Size)[]>> Shapes = new();
+
+        /// <summary>Puts everything where its motion has it at <paramref name="time"/>; after the first call, only what moves.</summary>
         public void Pose(float time)
         {
-            _propCount = 0;
+            var all = !_posed;
+            _posed = true;
+            var offset = 0;
             for (var i = 0; i < _level.Props.Count; i++)
             {
                 var p = _level.Props[i];
-                var (position, rotation) = PoseAt(p.Position, p.Yaw, p.Motion, time);
-                foreach (var (centre, size) in _propColliders[i])
+                var colliders = _propColliders[i];
+                if (all || p.Motion.Moves)
                 {
-                    var box = TurnedBox.Place(position, rotation, centre, size);
-                    _props[_propCount++] = PropBox.Of(i, box);
+                    var (position, rotation) = PoseAt(p.Position, p.Yaw, p.Motion, time);
+                    for (var c = 0; c < colliders.Length; c++)
+                        _props[offset + c] = PropBox.Of(i, TurnedBox.Place(position, rotation, colliders[c].Centre, colliders[c].Size));
                 }
+                offset += colliders.Length;
             }
+            _propCount = offset;
             for (var i = 0; i < _targets.Length; i++)
             {
                 var t = _level.Targets[i];
+                if (!all && !t.Motion.Moves) continue;
                 var (position, rotation) = PoseAt(t.Position, t.Yaw, t.Motion, time);
                 var (min, max) = _targetBounds[i];
                 _feet[i] = position;
                 _targets[i] = TurnedBox.Place(position, rotation, (min + max) * 0.5f, max - min, t.Scale);
             }
-            if (_level.Girl is { } girl && _girl is { } reach)
+            if (_level.Girl is { } girl && _girl is { } reach && (all || girl.Motion.Moves))
             {
                 var (position, rotation) = PoseAt(girl.Position, girl.Yaw, girl.Motion, time);
                 _girlMin = new Vector3(float.MaxValue);
                 _girlMax = new Vector3(float.MinValue);
-                for (var k = 0; k < reach.Parts.Length; k++)
+                for (var b = 0; b < _partMin.Length; b++)
                 {
-                    var c = _girlParts[k] = reach.Parts[k].Placed(position, rotation, girl.Scale);
-                    _girlMin = Vector3.Min(_girlMin, Vector3.Min(c.A, c.B) - new Vector3(c.Radius + GirlClearance));
-                    _girlMax = Vector3.Max(_girlMax, Vector3.Max(c.A, c.B) + new Vector3(c.Radius + GirlClearance));
+                    var min = new Vector3(float.MaxValue);
+                    var max = new Vector3(float.MinValue);
+                    for (var k = reach.PartStart[b]; k < reach.PartStart[b + 1]; k++)
+                    {
+                        var c = _girlParts[k] = reach.Parts[k].Placed(position, rotation, girl.Scale);
+                        min = Vector3.Min(min, Vector3.Min(c.A, c.B) - new Vector3(c.Radius + GirlClearance));
+                        max = Vector3.Max(max, Vector3.Max(c.A, c.B) + new Vector3(c.Radius + GirlClearance));
+                    }
+                    (_partMin[b], _partMax[b]) = (min, max);
+                    _girlMin = Vector3.Min(_girlMin, min);
+                    _girlMax = Vector3.Max(_girlMax, max);
                 }
             }
         }
@@ -286,6 +364,7 @@ public static class LevelFairness
         public Closed Judge(int i)
         {
             var box = _targets[i];
+            GatherNear(Corridor(i));
             Closed? seen = null;
             var hider = -1;
             foreach (var aim in AimPoints)
@@ -322,8 +401,9 @@ public static class LevelFairness
             var velocity = FullDrawSpeed * new Vector3(flat.X * MathF.Cos(pitch), MathF.Sin(pitch), flat.Y * MathF.Cos(pitch));
             var gravity = new Vector3(0, -Gravity, 0);
             var piece = aim.FlightTime / ArcPieces;
+            var beyond = FliesNearGirl(launch, velocity, gravity, aim.FlightTime) ? FlyOnPieces : 0;
             var from = launch;
-            for (var k = 1; k <= ArcPieces + FlyOnPieces; k++)
+            for (var k = 1; k <= ArcPieces + beyond; k++)
             {
                 var past = k > ArcPieces;
                 var t = piece * k;
@@ -337,11 +417,40 @@ public static class LevelFairness
             return new Closed(ClosedKind.Open);
         }
 
-        private int FirstProp(Vector3 a, Vector3 b, bool grown)
+        /// <summary>Whether the flight on past a target, from <paramref name="reach"/> seconds to three times that, comes anywhere near her box.</summary>
+        private bool FliesNearGirl(Vector3 launch, Vector3 velocity, Vector3 gravity, float reach)
         {
+            if (_girlParts.Length == 0) return false;
+            var from = launch + velocity * reach + 0.5f * reach * reach * gravity;
+            var end = 3f * reach;
+            var to = launch + velocity * end + 0.5f * end * end * gravity;
+            var top = MathF.Max(from.Y, to.Y);
+            // The arc may still climb past the target before it falls.
+            var apex = velocity.Y / -gravity.Y;
+            if (apex > reach && apex < end) top = MathF.Max(top, launch.Y + velocity.Y * apex + 0.5f * apex * apex * gravity.Y);
+            var min = Vector3.Min(from, to);
+            var max = Vector3.Max(from, to) with { Y = top };
+            return !(min.X > _girlMax.X || max.X < _girlMin.X || min.Y > _girlMax.Y || max.Y < _girlMin.Y || min.Z > _girlMax.Z || max.Z < _girlMin.Z);
+        }
+
+        /// <summary>Keeps the prop boxes that reach into <paramref name="corridor"/>: the only ones a shot there can meet.</summary>
+        private void GatherNear((Vector3 Min, Vector3 Max) corridor)
+        {
+            var (min, max) = corridor;
+            _nearCount = 0;
             for (var i = 0; i < _propCount; i++)
             {
                 ref readonly var p = ref _props[i];
+                if (p.Min.X > max.X || p.Max.X < min.X || p.Min.Y > max.Y || p.Max.Y < min.Y || p.Min.Z > max.Z || p.Max.Z < min.Z) continue;
+                _near[_nearCount++] = i;
+            }
+        }
+
+        private int FirstProp(Vector3 a, Vector3 b, bool grown)
+        {
+            for (var n = 0; n < _nearCount; n++)
+            {
+                ref readonly var p = ref _props[_near[n]];
                 if (FairnessShapes.Apart(a, b, p.Min, p.Max)) continue;
                 if ((grown ? p.Grown : p.Box).Crosses(a, b)) return p.Prop;
             }
@@ -352,35 +461,51 @@ public static class LevelFairness
         {
             if (_girlParts.Length == 0) return false;
             if (FairnessShapes.Apart(a, b, _girlMin, _girlMax)) return false;
-            foreach (var part in _girlParts)
-                if (part.Near(a, b, GirlClearance)) return true;
+            // Part by part: most of her is far from any one piece of an arc.
+            var starts = _girl!.PartStart;
+            for (var p = 0; p < _partMin.Length; p++)
+            {
+                if (FairnessShapes.Apart(a, b, _partMin[p], _partMax[p])) continue;
+                for (var k = starts[p]; k < starts[p + 1]; k++)
+                    if (_girlParts[k].Near(a, b, GirlClearance)) return true;
+            }
             return false;
         }
 
-        /// <summary>Marks every pair of targets whose boxes share space now (row: the earlier one).</summary>
-        public void Overlaps(bool[] found)
+        /// <summary>Marks every pair of targets whose boxes share space now (row: the earlier one); after the first moment, only pairs with a mover.</summary>
+        public void Overlaps(bool[] found, bool first)
         {
             var n = _targets.Length;
             for (var j = 1; j < n; j++)
+            {
                 for (var i = 0; i < j; i++)
+                {
+                    if (!first && !_level.Targets[i].Motion.Moves && !_level.Targets[j].Motion.Moves) continue;
+                    // Boxes whose round hulls are apart cannot touch: most pairs end here.
+                    var reach = _targets[i].Half.Length() + _targets[j].Half.Length();
+                    if (Vector3.DistanceSquared(_targets[i].Centre, _targets[j].Centre) > reach * reach) continue;
                     if (_targets[i].Overlaps(_targets[j])) found[i * n + j] = true;
+                }
+            }
         }
 
-        /// <summary>Adds every prop, target and the girl that reaches into the archer's body now.</summary>
-        public void Intruders(Intruders found)
+        /// <summary>Marks every prop, target and the girl that reaches into the archer's body now; after the first moment, only what moves.</summary>
+        public void Intruders(Intruders found, bool first)
         {
             var low = _archer + new Vector3(0, ArcherRadius, 0);
             var high = _archer + new Vector3(0, ArcherHeight - ArcherRadius, 0);
             for (var i = 0; i < _propCount; i++)
-                if (_props[i].Box.Grown(ArcherRadius).Crosses(low, high)) found.Props[_props[i].Prop] = true;
+                if ((first || _level.Props[_props[i].Prop].Motion.Moves) && _props[i].Box.Grown(ArcherRadius).Crosses(low, high)) found.Props[_props[i].Prop] = true;
             for (var i = 0; i < _targets.Length; i++)
             {
+                if (!first && !_level.Targets[i].Motion.Moves) continue;
                 // The target's stand reaches from its foot up to the model.
                 var box = _targets[i];
                 var column = new Capsule(_feet[i], box.Centre, MathF.Max(box.Half.X, box.Half.Z));
                 if (box.Grown(ArcherRadius).Crosses(low, high) || FairnessShapes.SegmentDistance(low, high, column.A, column.B) < column.Radius + ArcherRadius)
                     found.Targets[i] = true;
             }
+            if (!first && _level.Girl is not { Motion.Moves: true }) return;
             foreach (var part in _girlParts)
             {
                 if (FairnessShapes.SegmentDistance(low, high, part.A, part.B) >= part.Radius + ArcherRadius) continue;
