@@ -51,9 +51,10 @@ public static class Program
         });
 
         var levels = new Option<string>("--levels") { Description = "Levels to play: a world such as L1 (its stages L1, L1-2, ...), or 'all'.", Required = true, HelpName = "PREFIX" };
+        var traceShots = new Option<bool>("--trace") { Description = "Also print each shot: what the bot aimed at, what broke, where the arrow ended." };
         var botCommand = new Command("bot", "Plays levels headless with an aiming bot that never buys arrows, and prints whether each can be completed.")
         {
-            levels,
+            levels, traceShots,
         };
         botCommand.SetAction(result =>
         {
@@ -67,7 +68,7 @@ public static class Program
             foreach (var name in names)
             {
                 using var host = new HeadlessHost(GameScenes.Create(catalogue));
-                var outcome = LevelBot.Play(host, name);
+                var outcome = LevelBot.Play(host, name, result.GetValue(traceShots) ? Console.Out : null);
                 if (outcome.Completed) completed++;
                 Console.WriteLine(FormattableString.Invariant($"{outcome.Level} {outcome.ShotsUsed} {outcome.ArrowsGiven} {(outcome.Completed ? "yes" : "no")}"));
             }
@@ -90,9 +91,9 @@ public static class Program
             return 0;
         });
 
-        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels, 'shots' to fire thousands of shots, 'loads' to load a level again and again, 'sounds' to listen.")
+        var root = new RootCommand("Quiver benchmarks: 'frames' for whole frames, 'micro' for BenchmarkDotNet, 'bot' to play levels, 'shots' to fire thousands of shots, 'loads' to load a level again and again, 'sounds' to listen, 'check' to time the content check.")
         {
-            framesCommand, botCommand, ShotsBench.CreateCommand(), LoadsBench.CreateCommand(Fail), soundsCommand,
+            framesCommand, botCommand, ShotsBench.CreateCommand(), LoadsBench.CreateCommand(Fail), soundsCommand, CheckBench.CreateCommand(),
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -39,7 +39,8 @@ public sealed class AnimationTrack
     internal void AddPosition(float time, Vector3 value, KeyInterpolation interpolation) =>
         Insert(_positions, new Key<Vector3>(time, value, interpolation));
 
-    internal Quaternion SampleRotation(float time)
+    /// <summary>The bone's rotation at <paramref name="time"/> of the clip (its own time: wrap or clamp first); needs a rotation key.</summary>
+    public Quaternion SampleRotation(float time)
     {
         var n = _rotations.Count;
         var i = Segment(_rotations, time);
@@ -63,7 +64,8 @@ public sealed class AnimationTrack
         }
     }
 
-    internal Vector3 SamplePosition(float time)
+    /// <summary>The bone's local position at <paramref name="time"/> of the clip; needs a position key.</summary>
+    public Vector3 SamplePosition(float time)
     {
         var n = _positions.Count;
         var i = Segment(_positions, time);

@@ -96,6 +96,7 @@ public static class LevelSceneBuilder
         if (motion.PingPong is { } p)
             o.AddComponent(new PingPongDistance { MoveDirection = p.Direction, MoveSpeed = p.Speed, MoveMaxDistance = p.Distance });
         if (motion.RotateSpeed is { } spin) o.AddComponent(new Rotate { speed = spin });
+        if (motion.Swing is { } swing) o.AddComponent(new Swing { Pivot = swing.Pivot, Axis = swing.Axis, Angle = swing.Angle, Period = swing.Period });
         if (motion.TexturePanSpeed is { } pan)
             foreach (var part in skin)
                 if (part.GetComponent<MeshRenderer>() is not null) part.AddComponent(new TexturePan { scrollSpeed = pan });

@@ -135,6 +135,7 @@ public sealed class BreakableDesctruction : Behaviour
             PlayAudioAtPos.PlayClipAt(clip, Transform.Position, 1f, 1f, 1f, 3f, 500f);
         if (GetComponent<Rotate>() is { } spin) spin.Enabled = false;
         if (GetComponent<PingPongDistance>() is { } mover) mover.Enabled = false;
+        if (GetComponent<Swing>() is { } swing) swing.Enabled = false;
     }
 
     /// <summary>After <see cref="ChunkHangTime"/> of scaled time the pieces' drag drops, and they fall.</summary>

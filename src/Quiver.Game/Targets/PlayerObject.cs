@@ -40,6 +40,14 @@ public sealed class PlayerObject : Behaviour
 
     public const float CollapseDelayReal = 1f;
 
+    /// <summary>The trigger a level of this scene name sets on her, or null when the table has no row for it (she stays in her entry state).</summary>
+    public static string? TriggerFor(string scene)
+    {
+        foreach (var (name, trigger, _) in Dances)
+            if (name == scene) return trigger;
+        return null;
+    }
+
     public SceneObject? FX;
     public Animator? animator;
     public FPSPlayer? FPSPlayerComponent;

@@ -94,6 +94,47 @@ public class MovingPropsTests
     }
 
     [Fact]
+    public void Swing_HangingFromAPivotAbove_SwingsOutToItsAngleAndBack()
+    {
+        Swing? swing = null;
+        using var host = Run(b =>
+        {
+            var plank = b.Add("Plank");
+            plank.Transform.Position = new Vector3(2, 1, -5);
+            swing = plank.AddComponent(new Swing { Pivot = new Vector3(0, 3, 0), Angle = 30f, Period = 2f });
+        });
+        var plank = swing!.Transform;
+
+        // A quarter of the way through its period it is out at its full angle, three metres below the pivot.
+        host.StepReal(0.5f);
+        var pivot = new Vector3(2, 4, -5);
+        Assert.Equal(3f, Vector3.Distance(plank.Position, pivot), 2);
+        Assert.InRange(MathF.Abs(plank.Position.X - 2f), 3f * MathF.Sin(float.DegreesToRadians(28f)), 3f * MathF.Sin(float.DegreesToRadians(30f)) + 0.01f);
+        Assert.Equal(0f, plank.Position.Z + 5f, 3);
+        // A whole period on, it is back where it hung.
+        host.StepReal(1.5f);
+        Assert.InRange(Vector3.Distance(plank.Position, new Vector3(2, 1, -5)), 0f, 0.12f);
+    }
+
+    [Fact]
+    public void Swing_OnAShatteredTarget_Stops()
+    {
+        BreakableDesctruction? target = null;
+        using var host = Run(b =>
+        {
+            var o = Quiver.Game.Content.LevelSceneBuilder.TargetTemplate("jar").Build();
+            b.Add(o);
+            target = o.GetComponent<BreakableDesctruction>();
+            o.AddComponent(new Swing { Angle = 20f, Period = 1.5f });
+        });
+        host.StepReal(0.3f);
+
+        target!.Crushing();
+
+        Assert.False(target.GetComponent<Swing>()!.Enabled);
+    }
+
+    [Fact]
     public void TexturePan_ScrollsEachObjectsOwnMaterial()
     {
         var shared = new Material(Color.White);

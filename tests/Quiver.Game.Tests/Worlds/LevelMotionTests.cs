@@ -71,6 +71,80 @@ public class LevelMotionTests
     }
 
     [Fact]
+    public void FairnessCheck_FollowsEveryMover_AsTheGameMovesIt()
+    {
+        var errors = new List<ContentError>();
+        var level = LevelFileParser.Parse("""
+            scene = "L1-2"
+            [girl]
+            position = [-4, 0, -15]
+            yaw = 180
+            [girl.ping_pong]
+            direction = [1, 0, 0]
+            speed = 1.5
+            distance = 2
+            [[targets]]
+            kind = "jar"
+            position = [4, 0, -18]
+            yaw = 30
+            [targets.ping_pong]
+            direction = [0, 0, 1]
+            speed = 1
+            distance = 3
+            [[props]]
+            kind = "wall"
+            position = [0, 0, -25]
+            size = [3, 1, 0.3]
+            [props.rotate]
+            speed = 50
+            [[props]]
+            kind = "wall"
+            position = [-1, 0.5, -20]
+            size = [1, 1, 0.2]
+            [props.swing]
+            pivot = [0, 3, 0]
+            angle = 25
+            period = 1.7
+            """, "motion.toml", errors, GameHost.ShippedEnvironments)!;
+        Assert.Empty(errors);
+        var host = GameHost.Start();
+        host.World.LoadSceneNow(new SceneDefinition(level.Scene, b => LevelSceneBuilder.Build(b, level)), 1);
+        host.Step();
+        var started = host.Time.Time;
+        var girl = host.Find<PlayerObject>()!.Transform;
+        var jar = host.Find<BreakableDesctruction>()!.Transform;
+        // The turning wall stands at the back, the swinging one in front.
+        var props = host.World.FindObjectsOfType<MeshRenderer>().Select(r => r.SceneObject).Where(o => o.Name == "Prop wall").Select(o => o.Transform).OrderBy(t => t.Position.Z).ToList();
+
+        for (var i = 0; i < 8; i++)
+        {
+            host.Step(23);
+            var time = host.Time.Time - started;
+            AssertAt(girl, level.Girl!.Position, level.Girl.Yaw, level.Girl.Motion, time);
+            AssertAt(jar, level.Targets[0].Position, level.Targets[0].Yaw, level.Targets[0].Motion, time);
+            AssertAt(props[0], level.Props[0].Position, level.Props[0].Yaw, level.Props[0].Motion, time);
+            AssertAt(props[1], level.Props[1].Position, level.Props[1].Yaw, level.Props[1].Motion, time);
+        }
+        host.Dispose();
+    }
+
+    /// <summary>Where the check expects it a frame either side of now: which frame a mover starts in is the engine's business.</summary>
+    private static void AssertAt(Transform actual, Vector3 position, float yaw, MotionPlacement motion, double time)
+    {
+        var frame = 1f / 60f;
+        var best = (Distance: float.MaxValue, Dot: 0f, Expected: Vector3.Zero);
+        foreach (var shift in (float[])[-frame, 0f, frame])
+        {
+            var (expected, turn) = LevelFairness.PoseAt(position, yaw, motion, (float)time + shift);
+            var distance = Vector3.Distance(expected, actual.Position);
+            if (distance < best.Distance) best = (distance, MathF.Abs(Quaternion.Dot(turn, actual.Rotation)), expected);
+        }
+        // A slide loses a frame at each turn (the leg that ends resumes in the next), so allow a few centimetres.
+        Assert.True(best.Distance < 0.05f, $"{actual.SceneObject.Name} at {actual.Position}, the check puts it at {best.Expected} ({time:F2} s)");
+        Assert.True(best.Dot > 0.9995f, $"{actual.SceneObject.Name} turned {actual.Rotation}, not as the check turns it ({time:F2} s)");
+    }
+
+    [Fact]
     public void Kill_StopsAMovingGirl_WhereSheWasStruck()
     {
         using var host = Build(File);

@@ -34,6 +34,7 @@ public static class PropBuilder
             child.Transform.LocalScale = part.LocalScale;
             child.AddComponent(new MeshRenderer(part.Mesh, part.Material));
         }
+        if (placement.Motion.Swing is { } swing && swing.Pivot.Y > s.Y) HangFrom(prop, swing.Pivot, s);
         prop.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         for (var i = 0; i < shape.Colliders.Count; i++)
         {
@@ -44,5 +45,33 @@ public static class PropBuilder
             piece.AddComponent(new BoxCollider { Size = size });
         }
         return prop;
+    }
+
+    private static readonly Material Rope = new(Color.FromBytes(120, 96, 64)) { Name = "rope" };
+
+    /// <summary>A prop that swings from a pivot above it hangs there on ropes (two for a wide one), drawn only: an arrow flies through a rope.</summary>
+    private static void HangFrom(SceneObject prop, Vector3 pivot, Vector3 size)
+    {
+        var wide = size.X > 0.8f;
+        for (var i = 0; i < (wide ? 2 : 1); i++)
+        {
+            var x = wide ? (i == 0 ? -0.35f : 0.35f) * size.X : Math.Clamp(pivot.X, -size.X / 2, size.X / 2);
+            var from = new Vector3(x, size.Y, Math.Clamp(pivot.Z, -size.Z / 2, size.Z / 2));
+            var along = pivot - from;
+            var rope = new SceneObject($"{prop.Name} Rope {i + 1}");
+            rope.Transform.SetParent(prop.Transform, worldPositionStays: false);
+            rope.Transform.LocalPosition = (from + pivot) * 0.5f;
+            rope.Transform.LocalRotation = FromUp(Vector3.Normalize(along));
+            rope.Transform.LocalScale = new Vector3(0.035f, along.Length(), 0.035f);
+            rope.AddComponent(new MeshRenderer(Mesh.Box, Rope) { CastShadows = false });
+        }
+    }
+
+    private static Quaternion FromUp(Vector3 up)
+    {
+        var axis = Vector3.Cross(Vector3.UnitY, up);
+        var sin = axis.Length();
+        if (sin < 1e-6f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, Vector3.Dot(Vector3.UnitY, up)));
     }
 }

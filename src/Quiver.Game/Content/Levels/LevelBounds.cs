@@ -23,6 +23,9 @@ public static class LevelBounds
     /// <summary>Two targets whose feet are closer than this (times the larger scale) stand on one spot.</summary>
     public const float TargetSpacing = 0.5f;
 
+    /// <summary>The farthest a swing's pivot may lie from the object's foot, each way.</summary>
+    public const float MaxSwingReach = 20f;
+
     public static Vector3 Min => new(-HalfWidth, Floor, -HalfWidth);
     public static Vector3 Max => new(HalfWidth, Ceiling, HalfWidth);
 

@@ -48,8 +48,12 @@ public sealed class LevelCatalogue
         root.RejectUnknown();
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Each listed file is read and judged on its own, side by side (the fairness rules are most of the check's
+        // time); its faults are told in catalogue order all the same.
+        var files = new List<(string Name, string Path, string Display, List<ContentError> Errors)>();
         foreach (var name in names)
         {
+            var found = new List<ContentError>();
             if (!seen.Add(name))
             {
                 errors.Add(new ContentError(catalogueName, root.LineOf("levels"), "levels", $"'{name}' is listed twice"));
@@ -61,14 +65,24 @@ public sealed class LevelCatalogue
                 continue;
             }
             var path = Path.Combine(levelsFolder, name + ".toml");
-            var display = ContentPaths.Display(path);
+            files.Add((name, path, ContentPaths.Display(path), found));
+        }
+        var read = new LevelFile?[files.Count];
+        Parallel.For(0, files.Count, i =>
+        {
+            var (name, path, display, found) = files[i];
             if (!File.Exists(path))
             {
-                errors.Add(new ContentError(display, 0, "", $"level '{name}' is listed in {CatalogueFileName} but its file is missing"));
-                continue;
+                found.Add(new ContentError(display, 0, "", $"level '{name}' is listed in {CatalogueFileName} but its file is missing"));
+                return;
             }
-            if (ContentPaths.TryReadText(path, display, errors) is not { } text) continue;
-            if (LevelFileParser.Parse(text, display, errors, environments, expectedScene: name) is { } level) levels.Add(level);
+            if (ContentPaths.TryReadText(path, display, found) is not { } text) return;
+            read[i] = LevelFileParser.Parse(text, display, found, environments, expectedScene: name);
+        });
+        for (var i = 0; i < files.Count; i++)
+        {
+            errors.AddRange(files[i].Errors);
+            if (read[i] is { } level) levels.Add(level);
         }
 
         foreach (var path in Directory.EnumerateFiles(levelsFolder, "*.toml"))

@@ -62,12 +62,24 @@ public sealed record PropPlacement(string Kind, Vector3 Position, Vector3 Size, 
 /// <summary>Back and forth along <paramref name="Direction"/> (in the object's own axes) at <paramref name="Speed"/>, <paramref name="Distance"/> per leg.</summary>
 public sealed record PingPongMotion(Vector3 Direction, float Speed, float Distance);
 
+/// <summary>
+/// To and fro by <paramref name="Angle"/> degrees each way about <paramref name="Axis"/> through <paramref name="Pivot"/>
+/// (both in the object's own axes, the pivot from its foot), there and back every <paramref name="Period"/> seconds.
+/// </summary>
+public sealed record SwingMotion(Vector3 Pivot, Vector3 Axis, float Angle, float Period);
+
 /// <summary>How a placed object moves; every part is optional.</summary>
 public sealed record MotionPlacement(PingPongMotion? PingPong, float? RotateSpeed, float? TexturePanSpeed)
 {
     public static readonly MotionPlacement None = new(null, null, null);
 
-    public bool IsStill => PingPong is null && RotateSpeed is null && TexturePanSpeed is null;
+    /// <summary>A swing about a pivot; it moves the object alone, never with a slide or a turn.</summary>
+    public SwingMotion? Swing { get; init; }
+
+    public bool IsStill => PingPong is null && RotateSpeed is null && TexturePanSpeed is null && Swing is null;
+
+    /// <summary>Whether the object's place or turn changes over time (a texture that scrolls does not move it).</summary>
+    public bool Moves => PingPong is not null || RotateSpeed is not null || Swing is not null;
 }
 
 public sealed record VolumePlacement(Vector3 Position, Vector3 Size, int Line);

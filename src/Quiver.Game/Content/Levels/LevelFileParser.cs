@@ -31,10 +31,12 @@ public static class LevelFileParser
         var hint = root.Has("hint") ? root.String("hint", "", allowed: GameTexts.HintKeys) : null;
         var environment = ReadEnvironment(root.Table("environment"), environments);
         var player = ReadPlayer(root.Table("player"));
-        var girl = ReadGirl(root.Table("girl"));
+        var girlTable = root.Table("girl");
+        var girl = ReadGirl(girlTable);
         var targetTables = root.Tables("targets");
         var targets = targetTables.Select(ReadTarget).ToList();
-        var props = root.Tables("props").Select(ReadProp).ToList();
+        var propTables = root.Tables("props");
+        var props = propTables.Select(ReadProp).ToList();
         var disablers = root.Tables("disablers").Select(t =>
         {
             var v = new VolumePlacement(Position(t, required: true), Size(t, new(4, 4, 4)), t.Line);
@@ -50,11 +52,24 @@ public static class LevelFileParser
         }
         CheckTargets(root, tuningTable, tuning, targetTables, targets);
 
-        return errors.Count > before ? null : new LevelFile(scene, file, tuning, environment, player, girl, targets, props, disablers)
+        if (errors.Count > before) return null;
+        var level = new LevelFile(scene, file, tuning, environment, player, girl, targets, props, disablers)
         {
             Stars = stars,
             Hint = hint,
         };
+        // Only a level that reads can be judged for fairness: its faults would otherwise be told twice.
+        foreach (var fault in LevelFairness.Check(level))
+        {
+            var table = fault.Subject switch
+            {
+                FairnessSubject.Target => targetTables[fault.Index],
+                FairnessSubject.Prop => propTables[fault.Index],
+                _ => girlTable!,
+            };
+            table.Error(table.LineOf(fault.Field), fault.Field, fault.Message);
+        }
+        return errors.Count > before ? null : level;
     }
 
     /// <summary>A level must be winnable: enough targets for its quota, not too many, and no two on one spot.</summary>
@@ -174,6 +189,8 @@ public static class LevelFileParser
         {
             Motion = ReadMotion(t),
         };
+        // Her death stops her slide and her turn where she was struck; nothing would stop a swing.
+        if (girl.Motion.Swing is not null) t.Error(t.LineOf("swing"), "swing", "the girl does not swing; she may slide (ping_pong) or turn (rotate)");
         t.RejectUnknown();
         return girl;
     }
@@ -256,6 +273,22 @@ public static class LevelFileParser
             pan = tp.Float("speed", 1, -100, 100, required: true);
             tp.RejectUnknown();
         }
-        return pingPong is null && rotate is null && pan is null ? MotionPlacement.None : new MotionPlacement(pingPong, rotate, pan);
+        var swing = ReadSwing(owner, pingPong is not null || rotate is not null);
+        if (pingPong is null && rotate is null && pan is null && swing is null) return MotionPlacement.None;
+        return new MotionPlacement(pingPong, rotate, pan) { Swing = swing };
+    }
+
+    /// <summary>The optional <c>swing</c> table: a pendulum (pivot above) or a rocking post (pivot at the foot).</summary>
+    private static SwingMotion? ReadSwing(TableReader owner, bool movedOtherwise)
+    {
+        if (owner.Table("swing") is not { } s) return null;
+        var pivot = s.Vector3("pivot", Vector3.Zero, new Vector3(-LevelBounds.MaxSwingReach), new Vector3(LevelBounds.MaxSwingReach), "metres from its foot");
+        var axis = s.Vector3("axis", Vector3.UnitZ, new Vector3(-1), new Vector3(1), "a direction");
+        var swing = new SwingMotion(pivot, axis, s.Float("angle", 20, 0, 90), s.Float("period", 2, 0.1f, 600));
+        if (s.Has("axis") && axis == Vector3.Zero) s.Error(s.LineOf("axis"), "axis", "must not be [0, 0, 0]: it swings about no axis");
+        // A swing sets the object's place each frame: a slide or a turn on the same object would be undone.
+        if (movedOtherwise) owner.Error(s.Line, "swing", "cannot be combined with ping_pong or rotate on one object");
+        s.RejectUnknown();
+        return swing;
     }
 }
