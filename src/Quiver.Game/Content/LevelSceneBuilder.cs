@@ -22,7 +22,7 @@ public static class LevelSceneBuilder
     public static void Build(SceneBuilder scene, LevelFile level)
     {
         GameContent.Prepare(scene);
-        EnvironmentBuilder.Build(scene, level.Environment);
+        EnvironmentBuilder.Build(scene, level.Environment, level.Player);
         LevelAssembly.Build(scene, level);
         foreach (var prop in level.Props)
         {
