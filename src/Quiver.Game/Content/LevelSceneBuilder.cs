@@ -24,9 +24,10 @@ public static class LevelSceneBuilder
         GameContent.Prepare(scene);
         EnvironmentBuilder.Build(scene, level.Environment, level.Player);
         LevelAssembly.Build(scene, level);
+        var meshes = new PropMeshes();
         foreach (var prop in level.Props)
         {
-            var o = PropBuilder.Build(prop);
+            var o = PropBuilder.Build(prop, meshes);
             AddMotion(o, prop.Motion, o);
             scene.Add(o);
         }

@@ -86,29 +86,7 @@ public sealed class SceneryCanvas(LevelEnvironment environment, int seed)
     {
         var wobble = new float[sides];
         for (var s = 0; s < sides; s++) wobble[s] = 1 + (Random.NextSingle() * 2 - 1) * jitter;
-        Vector3 P(int ring, int side)
-        {
-            var (sin, cos) = MathF.SinCos(spin + MathF.Tau * side / sides);
-            var r = rings[ring].R * wobble[side % sides];
-            return foot + new Vector3(r * cos, rings[ring].Y, r * sin);
-        }
-        for (var k = 0; k + 1 < rings.Count; k++)
-        {
-            for (var s = 0; s < sides; s++)
-            {
-                var a = P(k, s);
-                var b = P(k, s + 1);
-                var c = P(k + 1, s + 1);
-                var d = P(k + 1, s);
-                if (rings[k + 1].R <= 0) Triangle(a, b, c, foot, color(k, s));
-                else if (rings[k].R <= 0) Triangle(a, c, d, foot, color(k, s));
-                else OutwardQuad(a, b, c, d, foot + new Vector3(0, (rings[k].Y + rings[k + 1].Y) / 2, 0), color(k, s));
-            }
-        }
-        var top = rings.Count - 1;
-        if (rings[top].R <= 0) return;
-        var centre = foot + new Vector3(0, rings[top].Y, 0);
-        for (var s = 0; s < sides; s++) Triangle(centre, P(top, s + 1), P(top, s), centre - Vector3.UnitY, color(top, s));
+        LowPoly.Turned(Solid, foot, rings, sides, color, spin, wobble);
     }
 
     /// <summary>A box turned <paramref name="yaw"/> radians about its upright axis.</summary>
@@ -118,19 +96,8 @@ public sealed class SceneryCanvas(LevelEnvironment environment, int seed)
         if (solid) _colliders.Add(new SceneryCollider(centre, size, yaw));
     }
 
-    /// <summary>A box from <paramref name="from"/> to <paramref name="to"/>, <paramref name="thickness"/> across: a beam, a spoke, a pole.</summary>
-    public void Beam(MeshBuilder mesh, Vector3 from, Vector3 to, float thickness, Color color)
-    {
-        var along = to - from;
-        var length = along.Length();
-        if (length < 1e-4f) return;
-        var up = along / length;
-        var axis = Vector3.Cross(Vector3.UnitY, up);
-        var turn = axis.LengthSquared() < 1e-10f
-            ? (up.Y > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
-            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(up.Y, -1, 1)));
-        mesh.AddMesh(Mesh.Box, Matrix4x4.CreateScale(thickness, length, thickness) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((from + to) / 2), color);
-    }
+    /// <summary>A beam from <paramref name="from"/> to <paramref name="to"/>, <paramref name="thickness"/> across: a pole, a spoke, a wire.</summary>
+    public void Beam(MeshBuilder mesh, Vector3 from, Vector3 to, float thickness, Color color) => LowPoly.Beam(mesh, from, to, thickness, color);
 
     /// <summary>
     /// Water from <paramref name="near"/> metres ahead out to <paramref name="far"/>, <paramref name="halfWidth"/> to
@@ -156,30 +123,6 @@ public sealed class SceneryCanvas(LevelEnvironment environment, int seed)
 
     /// <summary>A quad whose corners run counter-clockwise seen from the archer.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Solid.AddQuad(a, b, c, d, color);
-
-    /// <summary>A quad facing away from <paramref name="inside"/>, whichever way its corners were given.</summary>
-    private void OutwardQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color)
-    {
-        var normal = Vector3.Cross(b - a, c - a);
-        if (Vector3.Dot(normal, (a + c) / 2 - inside) >= 0) Solid.AddQuad(a, b, c, d, color);
-        else Solid.AddQuad(d, c, b, a, color);
-    }
-
-    /// <summary>A flat triangle facing away from <paramref name="inside"/>.</summary>
-    private void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color color)
-    {
-        var normal = Vector3.Cross(b - a, c - a);
-        if (Vector3.Dot(normal, (a + b + c) / 3 - inside) < 0)
-        {
-            (b, c) = (c, b);
-            normal = -normal;
-        }
-        normal = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY;
-        var i = Solid.AddVertex(a, normal, Vector2.Zero, color);
-        Solid.AddVertex(b, normal, Vector2.UnitX, color);
-        Solid.AddVertex(c, normal, Vector2.One, color);
-        Solid.AddTriangle(i, i + 1, i + 2);
-    }
 
     /// <summary>Smooth bumps round the horizon: a sum of waves that close on themselves, 0 to 1.</summary>
     public Func<float, float> Bumps(int waves, int lowest = 2)
