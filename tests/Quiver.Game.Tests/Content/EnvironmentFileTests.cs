@@ -19,9 +19,9 @@ public class EnvironmentFileTests
         var looks = GameHost.ShippedEnvironments;
         var levels = GameHost.ShippedCatalogue.Levels;
 
-        Assert.Equal(["meadow", "dusk", "desert", "snow", "night", "beach"], looks.Names);
+        Assert.Equal(["meadow", "dusk", "desert", "snow", "night", "beach", "orchard", "canyon", "snowfield", "lake", "fair", "ruins", "courtyard"], looks.Names);
         Assert.Equal(Color.FromBytes(0x0b, 0x12, 0x30), looks.Find("night")!.SkyTop);
-        Assert.Equal(looks.Find("night"), levels.Single(l => l.Scene == "L7").Environment);
+        Assert.Equal(looks.Find("fair"), levels.Single(l => l.Scene == "L7").Environment);
         Assert.Equal(looks.Find("beach"), levels.Single(l => l.Scene == "L2-10").Environment);
     }
 

@@ -51,8 +51,8 @@ public static class PropKinds
         new("snowdrift", SurfaceTags.Dirt, PropShapes.Snowdrift) { Paint = C(0xf2, 0xf6, 0xfa), Size = new(3f, 0.9f, 2f) },
         new("snowman", SurfaceTags.Dirt, PropShapes.Snowman) { Paint = C(0xf4, 0xf7, 0xfb), Size = new(1f, 1.9f, 1f) },
         // Lake.
-        new("pier", SurfaceTags.Wood, PropShapes.Pier) { Paint = C(0x8a, 0x6a, 0x48), Size = new(2.4f, 0.9f, 8f) },
-        new("reeds", SurfaceTags.Dirt, PropShapes.Reeds) { Paint = C(0x8c, 0x9c, 0x4c), Size = new(1.6f, 1.6f, 0.9f) },
+        new("pier", SurfaceTags.Wood, PropShapes.Pier) { Paint = C(0x8a, 0x6a, 0x48), Size = new(2.4f, 1.3f, 8f) },
+        new("reeds", SurfaceTags.Dirt, PropShapes.Reeds) { Paint = C(0x8c, 0x9c, 0x4c), Size = new(1.6f, 1.6f, 1.2f) },
         new("rowboat", SurfaceTags.Wood, PropShapes.Rowboat) { Paint = C(0x4a, 0x76, 0xa0), Size = new(1.3f, 0.6f, 3.4f) },
         // Night fair.
         new("lantern_post", SurfaceTags.Metal, PropShapes.LanternPost) { Paint = C(0x2a, 0x2a, 0x30), Size = new(0.9f, 3f, 0.4f) },

@@ -73,10 +73,10 @@ internal static partial class PropShapes
         foreach (var z in new[] { -1f, 1f }) Wheel(p, new Vector3(bedCentre, wheel, z * (s.Z / 2 - 0.06f)), wheel, 0.1f);
     }
 
-    /// <summary>A spoked wheel in the XY plane: rim, hub and spokes; it collides as its rim, hub and cross of spokes.</summary>
+    /// <summary>A spoked wheel in the XY plane: rim, hub and eight spokes.</summary>
     private static void Wheel(PropShape p, Vector3 centre, float radius, float depth)
     {
-        const int rim = 14;
+        const int rim = 16;
         var wood = DarkWood;
         Vector3 Rim(int i, float r)
         {
@@ -87,13 +87,18 @@ internal static partial class PropShapes
         for (var i = 0; i < rim; i++) LowPoly.Beam(p.Mesh, Rim(i, radius - band / 2), Rim(i + 1, radius - band / 2), new Vector2(band, depth), wood);
         for (var i = 0; i < rim; i += 2) LowPoly.Beam(p.Mesh, centre, Rim(i, radius - band), new Vector2(band * 0.45f, depth * 0.6f), Shade(wood, 0.08f));
         Cylinder(p.Mesh, centre, radius * 0.16f, depth * 1.6f, Vector3.UnitZ, Iron);
-        var reach = radius * 0.72f;
-        p.Collider(centre + new Vector3(0, radius - band / 2, 0), new Vector3(2 * reach, band, depth));
-        p.Collider(centre - new Vector3(0, radius - band / 2, 0), new Vector3(2 * reach, band, depth));
-        p.Collider(centre + new Vector3(radius - band / 2, 0, 0), new Vector3(band, 2 * reach, depth));
-        p.Collider(centre - new Vector3(radius - band / 2, 0, 0), new Vector3(band, 2 * reach, depth));
-        p.Collider(centre, new Vector3(2 * radius * 0.85f, band * 0.5f, depth));
-        p.Collider(centre, new Vector3(band * 0.5f, 2 * radius * 0.85f, depth));
+        // The rim collides segment by segment, each as the box round it, so the gaps between the spokes stay open.
+        var half = new Vector3(band / 2, band / 2, depth / 2);
+        for (var i = 0; i < 2 * rim; i++)
+        {
+            var a = Vector3.Lerp(Rim(i / 2, radius - band / 2), Rim(i / 2 + 1, radius - band / 2), i % 2 * 0.5f);
+            var b = Vector3.Lerp(Rim(i / 2, radius - band / 2), Rim(i / 2 + 1, radius - band / 2), i % 2 * 0.5f + 0.5f);
+            p.Collider((a + b) / 2, Vector3.Abs(b - a) + 2 * half);
+        }
+        p.Collider(centre, new Vector3(radius * 0.34f, radius * 0.34f, depth * 1.6f));
+        // The spokes that run straight across and straight up stop an arrow too.
+        p.Collider(centre, new Vector3(2 * (radius - band), band * 0.45f, depth * 0.6f));
+        p.Collider(centre, new Vector3(band * 0.45f, 2 * (radius - band), depth * 0.6f));
     }
 
     /// <summary>A scarecrow on its post: shirt in the level's colour with straw at the cuffs, a sack head and a hat.</summary>

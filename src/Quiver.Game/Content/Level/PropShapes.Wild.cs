@@ -105,11 +105,11 @@ internal static partial class PropShapes
         p.Collider(new Vector3(0, head + r2 * 1.3f, 0), new Vector3(1.4f * r2, 0.9f * r2, 1.4f * r2));
     }
 
-    /// <summary>A plank deck along its length on pairs of posts, open underneath: an arrow flies between the posts.</summary>
+    /// <summary>A plank deck along its length on pairs of posts, open underneath (an arrow flies between the posts), mooring posts standing up at the far end.</summary>
     public static void Pier(PropShape p)
     {
         var s = p.Size;
-        var deck = s.Y;
+        var deck = s.Y * 0.7f;
         var planks = Math.Max(1, (int)(s.Z / 0.32f));
         var pitch = s.Z / planks;
         for (var i = 0; i < planks; i++)
@@ -123,15 +123,14 @@ internal static partial class PropShapes
             var z = -s.Z / 2 + 0.1f + (s.Z - 0.2f) * i / (pairs - 1);
             foreach (var x in new[] { -1f, 1f }) p.Box(new Vector3(x * (s.X / 2 - 0.1f), (deck - 0.08f) / 2, z), new Vector3(0.16f, deck - 0.08f, 0.16f), Shade(p.Color, -0.3f));
         }
-        // Mooring posts stand up at the far end.
-        foreach (var x in new[] { -1f, 1f }) p.Box(new Vector3(x * (s.X / 2 - 0.1f), deck + 0.3f, -s.Z / 2 + 0.1f), new Vector3(0.14f, 0.6f, 0.14f), Shade(p.Color, -0.3f));
+        foreach (var x in new[] { -1f, 1f }) p.Box(new Vector3(x * (s.X / 2 - 0.1f), s.Y / 2, -s.Z / 2 + 0.1f), new Vector3(0.14f, s.Y, 0.14f), Shade(p.Color, -0.3f));
     }
 
-    /// <summary>A clump of reeds with a few brown seed heads; only its thick lower half stops an arrow.</summary>
+    /// <summary>A clump of reeds with a few brown seed heads: thin blades an arrow flies through, as through grass.</summary>
     public static void Reeds(PropShape p)
     {
         var s = p.Size;
-        for (var i = 0; i < 28; i++)
+        for (var i = 0; i < 22; i++)
         {
             var around = MathF.Tau * Hash(i, 11);
             var out_ = MathF.Sqrt(Hash(i, 12)) * 0.42f;
@@ -140,10 +139,9 @@ internal static partial class PropShapes
             var lean = new Vector3((Hash(i, 14) - 0.5f) * 0.3f * s.X, 0, (Hash(i, 15) - 0.5f) * 0.3f * s.Z);
             var top = foot + lean + new Vector3(0, height, 0);
             top = Vector3.Clamp(top, new Vector3(-s.X / 2, 0, -s.Z / 2), new Vector3(s.X / 2, s.Y, s.Z / 2));
-            LowPoly.Beam(p.Mesh, foot, top, 0.03f, Shade(p.Color, (Hash(i, 16) - 0.5f) * 0.3f));
+            LowPoly.Beam(p.Mesh, foot, top, 0.025f, Shade(p.Color, (Hash(i, 16) - 0.5f) * 0.3f));
             if (i % 5 == 0) LowPoly.Beam(p.Mesh, Vector3.Lerp(foot, top, 0.78f), Vector3.Lerp(foot, top, 0.92f), 0.07f, new Color(0.4f, 0.26f, 0.14f));
         }
-        p.Collider(new Vector3(0, s.Y * 0.28f, 0), new Vector3(s.X * 0.6f, s.Y * 0.56f, s.Z * 0.6f));
     }
 
     /// <summary>A clinker rowboat along its length, bow to the front: a painted hull open on top, two seats and a pair of oars.</summary>

@@ -62,7 +62,7 @@ internal static class Landscapes
     /// <summary>The sea straight ahead out to the horizon, islands on it, and dunes with palms behind the beach.</summary>
     public static void Sea(SceneryCanvas c)
     {
-        c.Water(70, 950, 950, new Color(0.3f, 0.72f, 0.76f), new Color(0.1f, 0.34f, 0.58f), new Color(0.95f, 0.97f, 0.96f));
+        c.Water(70, 700, 650, new Color(0.3f, 0.72f, 0.76f), new Color(0.1f, 0.34f, 0.58f), new Color(0.95f, 0.97f, 0.96f));
         var sand = c.Color;
         var dunes = c.Bumps(6, 3);
         c.Ridge(55, 40, 1.45f, Pi * 2 - 1.45f, 56, a => 3 + 6 * dunes(a), (_, y) => c.Vary(Shade(sand, -0.05f + 0.08f * y), 0.04f), (0.5f, 0.8f));
@@ -72,7 +72,7 @@ internal static class Landscapes
             var a = c.Range(1.5f, Pi * 2 - 1.5f);
             Palm(c, At(a, c.Range(60, 75), (3 + 6 * dunes(a)) * 0.7f - 0.5f), c.Range(7, 11), c.Range(0, Pi * 2), grass);
         }
-        foreach (var (a, d, r) in new[] { (-0.55f, 520f, 70f), (0.8f, 650f, 90f), (0.3f, 880f, 140f) })
+        foreach (var (a, d, r) in new[] { (-0.55f, 480f, 70f), (0.8f, 560f, 90f), (0.3f, 640f, 110f) })
         {
             var foot = At(a, d);
             c.Turned(foot, [(r, -1), (r * 0.7f, r * 0.12f), (r * 0.3f, r * 0.22f), (0, r * 0.25f)], 9, 0.25f, (k, _) => k == 0 ? new Color(0.78f, 0.72f, 0.56f) : new Color(0.32f, 0.46f, 0.3f));
