@@ -13,5 +13,6 @@ public static class GameTexts
         "screen.paused", "screen.resume", "screen.retry", "screen.menu", "screen.level_complete",
         "touch.fire", "touch.zoom", "touch.pause",
         .. Screens.NoticeToast.TextKeys,
+        .. Lobby.LobbyWorlds.TextKeys,
     ];
 }

@@ -24,6 +24,8 @@ public class LocalizationTableTests
         "touch.fire", "touch.zoom", "touch.use", "touch.bullet_time", "touch.pause",
         "notice.cannot_save", "notice.cannot_read", "notice.progress_reset",
         "menu.reward_countdown", "screen.no_blue_gems", "screen.no_purple_gems",
+        "world.meadow", "world.beach", "world.orchard", "world.canyon", "world.snowfield", "world.lake", "world.fair",
+        "world.ruins", "world.courtyard",
     ];
 
     [Fact]

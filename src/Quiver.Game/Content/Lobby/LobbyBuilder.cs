@@ -35,6 +35,8 @@ public static class LobbyBuilder
         Header(ui, world);
 
         var list = LevelList(ui, levelCount, out var buttons, out var slider);
+        // Each tile wears its world's colour and each world's first row its name (level n is build index n).
+        LobbyWorlds.Dress(buttons, [.. Enumerable.Range(1, levelCount).Select(n => world.BuildList[n].Name)]);
         var loading = LoadingPanel(ui);
         Footer(ui);
         WaitingScreen(ui, list);
