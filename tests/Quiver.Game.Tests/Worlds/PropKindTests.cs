@@ -13,6 +13,9 @@ public class PropKindTests
 {
     public static TheoryData<string> Kinds => [.. PropKinds.Names];
 
+    /// <summary>Kinds with thin parts an arrow flies through on purpose, and how much of their look still collides.</summary>
+    private static readonly Dictionary<string, float> LooseKinds = new() { ["reeds"] = 0.25f };
+
     private static SceneObject Build(string kind, Vector3? size = null, PropMeshes? shared = null)
     {
         var k = PropKinds.Get(kind);
@@ -29,6 +32,7 @@ public class PropKindTests
         var colliders = Colliders(prop);
 
         Assert.NotEmpty(look);
+        Assert.NotEmpty(colliders);
         Assert.All(prop.GetComponentsInChildren<BoxCollider>(), c => Assert.Equal(PropKinds.Get(kind).Surface, c.SceneObject.Tag));
         // Nothing the eye cannot see stops an arrow, and the look stays in the box the level gave it.
         const float slack = 0.06f;
@@ -71,16 +75,9 @@ public class PropKindTests
                     if (seen || stopped) either++;
                 }
             }
-            if (colliders.Count == 0)
-            {
-                // A kind nothing of which stops an arrow must look like it: thin blades with gaps, not a wall.
-                var cover = (float)either / (grid * grid);
-                Assert.True(cover < 0.5f, $"{kind} stops no arrow, yet looks solid over {cover:P0} of its box seen along {along}");
-                continue;
-            }
             // Round shapes in boxes and thin poles differ at their edges; a collider in the wrong place differs everywhere.
             var overlap = (float)both / either;
-            Assert.True(overlap >= 0.55f, $"{kind} seen along {along}: the colliders and the look agree on {overlap:P0} of what either covers");
+            Assert.True(overlap >= LooseKinds.GetValueOrDefault(kind, 0.55f), $"{kind} seen along {along}: the colliders and the look agree on {overlap:P0} of what either covers");
         }
     }
 
@@ -89,7 +86,8 @@ public class PropKindTests
     [InlineData("arch", 1.8f, 1.2f, false)]
     [InlineData("pier", 0, 0.4f, true)]
     [InlineData("pier", 0, 0.86f, false)]
-    [InlineData("reeds", 0, 0.5f, true)]
+    [InlineData("reeds", 0, 1.1f, true)]
+    [InlineData("reeds", 0, 0.2f, false)]
     [InlineData("string_lights", 0, 2.2f, true)]
     [InlineData("string_lights", -3.96f, 2f, false)]
     [InlineData("battlement", 1.2f, 2.8f, true)]

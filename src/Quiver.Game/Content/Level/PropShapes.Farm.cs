@@ -48,7 +48,7 @@ internal static partial class PropShapes
     public static void Cart(PropShape p)
     {
         var s = p.Size;
-        var wheel = s.Y * 0.36f;
+        var wheel = MathF.Min(s.Y * 0.36f, s.X * 0.28f);
         var floor = wheel + 0.05f;
         var back = -s.X / 2;
         var front = s.X * 0.2f;

@@ -80,7 +80,7 @@ internal static partial class PropShapes
     public static void Snowman(PropShape p)
     {
         var s = p.Size;
-        var r0 = MathF.Min(s.Y / 3.9f, MathF.Min(s.X, s.Z) / 2);
+        var r0 = MathF.Min(s.Y / 4.1f, MathF.Min(s.X, s.Z) / 2);
         var r1 = r0 * 0.72f;
         var r2 = r0 * 0.5f;
         var bottom = r0 * 0.85f;
@@ -126,19 +126,25 @@ internal static partial class PropShapes
         foreach (var x in new[] { -1f, 1f }) p.Box(new Vector3(x * (s.X / 2 - 0.1f), s.Y / 2, -s.Z / 2 + 0.1f), new Vector3(0.14f, s.Y, 0.14f), Shade(p.Color, -0.3f));
     }
 
-    /// <summary>A clump of reeds with a few brown seed heads: thin blades an arrow flies through, as through grass.</summary>
+    /// <summary>
+    /// A clump of reeds growing out of a tussock of dead stems, with a few brown seed heads. The tussock stops an arrow;
+    /// the thin blades above it do not, as grass would not.
+    /// </summary>
     public static void Reeds(PropShape p)
     {
         var s = p.Size;
-        for (var i = 0; i < 22; i++)
+        var tussock = new Vector3(s.X * 0.5f, s.Y * 0.22f, s.Z * 0.5f);
+        Ellipsoid(p.Mesh, new Vector3(0, tussock.Y * 0.25f, 0), tussock * new Vector3(1, 2, 1), new Color(0.5f, 0.44f, 0.28f));
+        p.Collider(new Vector3(0, tussock.Y * 0.55f, 0), new Vector3(tussock.X * 0.8f, tussock.Y * 1.1f, tussock.Z * 0.8f));
+        for (var i = 0; i < 24; i++)
         {
             var around = MathF.Tau * Hash(i, 11);
-            var out_ = MathF.Sqrt(Hash(i, 12)) * 0.42f;
-            var foot = new Vector3(MathF.Cos(around) * out_ * s.X, 0, MathF.Sin(around) * out_ * s.Z);
+            var out_ = MathF.Sqrt(Hash(i, 12)) * 0.2f;
+            var foot = new Vector3(MathF.Cos(around) * out_ * s.X, tussock.Y * 0.5f, MathF.Sin(around) * out_ * s.Z);
             var height = s.Y * (0.55f + 0.45f * Hash(i, 13));
-            var lean = new Vector3((Hash(i, 14) - 0.5f) * 0.3f * s.X, 0, (Hash(i, 15) - 0.5f) * 0.3f * s.Z);
-            var top = foot + lean + new Vector3(0, height, 0);
-            top = Vector3.Clamp(top, new Vector3(-s.X / 2, 0, -s.Z / 2), new Vector3(s.X / 2, s.Y, s.Z / 2));
+            // Blades fan out from the tussock.
+            var lean = new Vector3(MathF.Cos(around) * (0.1f + 0.25f * Hash(i, 14)) * s.X, 0, MathF.Sin(around) * (0.1f + 0.25f * Hash(i, 15)) * s.Z);
+            var top = Vector3.Clamp(foot + lean + new Vector3(0, height - foot.Y, 0), new Vector3(-s.X / 2, 0, -s.Z / 2), new Vector3(s.X / 2, s.Y, s.Z / 2));
             LowPoly.Beam(p.Mesh, foot, top, 0.025f, Shade(p.Color, (Hash(i, 16) - 0.5f) * 0.3f));
             if (i % 5 == 0) LowPoly.Beam(p.Mesh, Vector3.Lerp(foot, top, 0.78f), Vector3.Lerp(foot, top, 0.92f), 0.07f, new Color(0.4f, 0.26f, 0.14f));
         }

@@ -66,15 +66,20 @@ public static class GroundTextures
         return new Color(shade + dry, shade + dry * 0.8f, shade - dry * 0.3f);
     });
 
-    /// <summary>Grass gone gold, strewn with fallen leaves in red, orange and brown.</summary>
+    /// <summary>Grass gone gold, strewn with small fallen leaves in red, orange and brown.</summary>
     private static Texture PaintAutumn() => Paint("autumn", 128, 128, (u, v) =>
     {
         var patch = Noise(u, v, 4, 211, 3);
-        var shade = 0.8f + 0.17f * patch;
-        var leaf = Hash((int)(u * 64), (int)(v * 64), 64, 212);
-        if (leaf > 0.93f) return new Color(0.95f, 0.42f, 0.2f);
-        if (leaf > 0.88f) return new Color(1f, 0.68f, 0.25f);
-        if (leaf < 0.04f) return new Color(0.6f, 0.38f, 0.24f);
+        var shade = 0.82f + 0.15f * patch;
+        var leaf = Hash((int)(u * 128), (int)(v * 128), 128, 212);
+        var drift = Noise(u, v, 3, 213);
+        // Leaves gather in drifts, a few lie anywhere.
+        var fallen = leaf > 0.985f - 0.05f * drift;
+        if (fallen)
+        {
+            var hue = Hash((int)(u * 128), (int)(v * 128), 128, 214);
+            return hue < 0.4f ? new Color(0.95f, 0.58f, 0.3f) : hue < 0.75f ? new Color(1f, 0.8f, 0.42f) : new Color(0.72f, 0.46f, 0.3f);
+        }
         return new Color(shade, shade * 0.97f, shade * 0.9f);
     });
 

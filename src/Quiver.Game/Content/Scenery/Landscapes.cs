@@ -62,7 +62,7 @@ internal static class Landscapes
     /// <summary>The sea straight ahead out to the horizon, islands on it, and dunes with palms behind the beach.</summary>
     public static void Sea(SceneryCanvas c)
     {
-        c.Water(70, 700, 650, new Color(0.3f, 0.72f, 0.76f), new Color(0.1f, 0.34f, 0.58f), new Color(0.95f, 0.97f, 0.96f));
+        c.Water(70, 700, 650, t => Color.Lerp(new Color(0.3f, 0.72f, 0.76f), new Color(0.1f, 0.34f, 0.58f), MathF.Sqrt(t)), new Color(0.95f, 0.97f, 0.96f));
         var sand = c.Color;
         var dunes = c.Bumps(6, 3);
         c.Ridge(55, 40, 1.45f, Pi * 2 - 1.45f, 56, a => 3 + 6 * dunes(a), (_, y) => c.Vary(Shade(sand, -0.05f + 0.08f * y), 0.04f), (0.5f, 0.8f));
@@ -133,11 +133,16 @@ internal static class Landscapes
     /// <summary>A still lake ahead with its far shore, a tree line on it and hills beyond; forest at the sides and behind.</summary>
     public static void Lake(SceneryCanvas c)
     {
-        c.Water(50, 320, 260, new Color(0.44f, 0.56f, 0.54f), new Color(0.32f, 0.45f, 0.5f), new Color(0.8f, 0.84f, 0.8f));
         var green = c.Color;
         var shoreDistance = c.Far(0.45f);
-        var shore = c.Bumps(4, 3);
-        c.Ridge(shoreDistance, 30, -1.5f, 1.5f, 60, a => 1.5f + 3 * shore(a), (_, y) => c.Vary(Shade(green, 0.05f * y), 0.05f), (0.3f, 0.7f));
+        // Dark in the shallows, the pale sky in the open water, the far shore's trees again under it.
+        var (shallow, sky, shade) = (new Color(0.16f, 0.25f, 0.25f), new Color(0.62f, 0.7f, 0.72f), Shade(green, -0.35f));
+        const float near = 34;
+        var shore = (shoreDistance - near) / (340 - near);
+        c.Water(near, 340, 260, t => t < 0.25f * shore ? Color.Lerp(shallow, sky, t / (0.25f * shore)) : t < 0.75f * shore ? sky : t < shore ? Color.Lerp(sky, shade, (t - 0.75f * shore) / (0.25f * shore)) : shade,
+            new Color(0.78f, 0.82f, 0.78f), 16);
+        var bank = c.Bumps(4, 3);
+        c.Ridge(shoreDistance, 30, -1.5f, 1.5f, 60, a => 1.5f + 3 * bank(a), (_, y) => c.Vary(Shade(green, 0.05f * y), 0.05f), (0.3f, 0.7f));
         var hills = c.Bumps(4);
         c.Ridge(c.Far(0.85f), 80, -Pi, Pi, 64, a => 22 + 26 * hills(a), (_, y) => c.Vary(Shade(green, -0.08f + 0.06f * y), 0.03f), (0.4f, 0.75f));
         var pine = Shade(green, -0.3f);
@@ -145,7 +150,7 @@ internal static class Landscapes
         for (var i = 0; i < 80; i++)
         {
             var a = c.Range(-1.45f, 1.45f);
-            var foot = At(a, shoreDistance + c.Range(6, 24), (1.5f + 3 * shore(a)) * 0.7f - 0.3f);
+            var foot = At(a, shoreDistance + c.Range(6, 24), (1.5f + 3 * bank(a)) * 0.7f - 0.3f);
             if (c.Random.Next(3) == 0) RoundTree(c, foot, c.Range(8, 12), c.Vary(broad, 0.1f));
             else Pine(c, foot, c.Range(10, 17), c.Vary(pine, 0.1f), null);
         }

@@ -101,18 +101,18 @@ public sealed class SceneryCanvas(LevelEnvironment environment, int seed)
 
     /// <summary>
     /// Water from <paramref name="near"/> metres ahead out to <paramref name="far"/>, <paramref name="halfWidth"/> to
-    /// either side: a shore straight across the view, its colour deepening from <paramref name="shallow"/> to
-    /// <paramref name="deep"/>, with a pale line of foam at its edge. It stops arrows as water does.
+    /// either side: a shore straight across the view with a pale line of foam at its edge, in bands across whose colours
+    /// <paramref name="color"/>(0 at the shore, 1 at the far edge) gives. It stops arrows as water does.
     /// </summary>
-    public void Water(float near, float far, float halfWidth, Color shallow, Color deep, Color foam)
+    public void Water(float near, float far, float halfWidth, Func<float, Color> color, Color foam, int bands = 12)
     {
         const float level = 0.04f;
         Flat(-halfWidth, halfWidth, -near + 0.6f, -near - 0.4f, level, foam);
-        float[] steps = [near + 0.4f, near + 6, near + 25, near + 80, near + 250, far];
-        for (var i = 0; i + 1 < steps.Length; i++)
+        for (var i = 0; i < bands; i++)
         {
-            var t = (float)i / (steps.Length - 2);
-            Flat(-halfWidth, halfWidth, -steps[i], -steps[i + 1], level, Color.Lerp(shallow, deep, MathF.Sqrt(t)));
+            // Bands grow with distance: each looks about as tall as the last.
+            float At(int k) => near + 0.4f + (far - near - 0.4f) * MathF.Pow((float)k / bands, 2.2f);
+            Flat(-halfWidth, halfWidth, -At(i), -At(i + 1), level, color((i + 0.5f) / bands));
         }
         _colliders.Add(new SceneryCollider(new Vector3(0, level - 0.25f, -(near + far) / 2), new Vector3(2 * halfWidth, 0.5f, far - near), 0, Surfaces.SurfaceTags.Water));
     }
