@@ -123,7 +123,7 @@ internal static class Landscapes
         var rise = c.Bumps(5, 3);
         c.Ridge(c.Far(0.32f), 50, -Pi, Pi, 80, a => 4 + 9 * rise(a), (_, y) => Shade(snow, -0.06f + 0.05f * y), (0.4f, 0.8f));
         var needles = new Color(0.12f, 0.26f, 0.2f);
-        for (var i = 0; i < 70; i++)
+        for (var i = 0; i < 50; i++)
         {
             var a = c.Range(-Pi, Pi);
             Pine(c, At(a, c.Far(c.Range(0.12f, 0.26f))), c.Range(7, 13), c.Vary(needles, 0.1f), snow);
@@ -147,14 +147,14 @@ internal static class Landscapes
         c.Ridge(c.Far(0.85f), 80, -Pi, Pi, 64, a => 22 + 26 * hills(a), (_, y) => c.Vary(Shade(green, -0.08f + 0.06f * y), 0.03f), (0.4f, 0.75f));
         var pine = Shade(green, -0.3f);
         var broad = Shade(green, -0.12f);
-        for (var i = 0; i < 80; i++)
+        for (var i = 0; i < 64; i++)
         {
             var a = c.Range(-1.45f, 1.45f);
             var foot = At(a, shoreDistance + c.Range(6, 24), (1.5f + 3 * bank(a)) * 0.7f - 0.3f);
             if (c.Random.Next(3) == 0) RoundTree(c, foot, c.Range(8, 12), c.Vary(broad, 0.1f));
             else Pine(c, foot, c.Range(10, 17), c.Vary(pine, 0.1f), null);
         }
-        for (var i = 0; i < 70; i++)
+        for (var i = 0; i < 44; i++)
         {
             var a = c.Range(1.35f, Pi * 2 - 1.35f);
             var foot = At(a, c.Range(58, 90));
@@ -168,7 +168,7 @@ internal static class Landscapes
     {
         c.Box(foot + new Vector3(0, height * 0.25f, 0), new Vector3(height * 0.08f, height * 0.5f, height * 0.08f), 0, new Color(0.36f, 0.26f, 0.18f));
         var r = height * 0.36f;
-        c.Solid.AddSphere(foot + new Vector3(0, height - r, 0), r, 7, 4, crown);
+        c.Solid.AddSphere(foot + new Vector3(0, height - r, 0), r, 6, 3, crown);
     }
 
     /// <summary>A fir: a short trunk under two tiers of needles, white at the tips when <paramref name="snow"/> is given.</summary>
