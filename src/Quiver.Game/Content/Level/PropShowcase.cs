@@ -21,8 +21,8 @@ public static class PropShowcase
 
         var camera = scene.Add("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0, 9f, 15f);
-        camera.Transform.LookAt(new Vector3(0, 0.5f, -7f));
+        camera.Transform.Position = new Vector3(0, 15f, 19f);
+        camera.Transform.LookAt(new Vector3(0, 0, -8f));
         camera.AddComponent(new Camera { FieldOfView = 55f });
         camera.AddComponent(new AudioListener());
 
@@ -33,11 +33,11 @@ public static class PropShowcase
             var kind = kinds[i];
             var row = i / PerRow;
             var column = i % PerRow;
-            var x = (column - (PerRow - 1) / 2f) * 3.6f;
+            var x = (column - (PerRow - 1) / 2f) * 4.4f;
             var size = kind.Size == Vector3.One && kind.Paint is null ? new Vector3(1.4f) : kind.Size;
             // Long props (a pier, string lights) are scaled down to fit their place in the row.
             var fit = MathF.Min(1, 3.2f / MathF.Max(size.X, size.Z));
-            var placement = new PropPlacement(kind.Name, new Vector3(x, 0, -row * 5f), size * fit, 0, kind.Paint ?? Color.FromBytes(150, 120, 90), 0);
+            var placement = new PropPlacement(kind.Name, new Vector3(x, 0, -row * 6.5f), size * fit, 0, kind.Paint ?? Color.FromBytes(150, 120, 90), 0);
             scene.Add(PropBuilder.Build(placement, meshes));
         }
     }
