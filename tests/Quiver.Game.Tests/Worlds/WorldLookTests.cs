@@ -36,7 +36,7 @@ public class WorldLookTests
 
         var painted = SceneryBuilder.Paint(look);
 
-        var meshes = new[] { painted.Solid, painted.Glow }.OfType<Mesh>().ToList();
+        var meshes = painted.Solid.Concat(painted.Glow).ToList();
         Assert.NotEmpty(meshes);
         Assert.InRange(meshes.Sum(m => m.TriangleCount), 200, 12_000);
         foreach (var mesh in meshes)
@@ -53,15 +53,19 @@ public class WorldLookTests
     }
 
     [Fact]
-    public void Level_DrawsItsSceneryInTwoMeshes_ThatCastNoShadow_AndTheCastleWallsStopArrows()
+    public void Level_DrawsItsSceneryInASectorOrTwoInView_CastingNoShadow_AndTheCastleWallsStopArrows()
     {
         using var host = LevelHost.Start("L9");
         host.Step();
 
         var scenery = host.RequireObject(SceneryBuilder.ObjectName);
         var renderers = scenery.GetComponentsInChildren<MeshRenderer>();
-        Assert.InRange(renderers.Length, 1, 2);
+        Assert.InRange(renderers.Length, 1, 2 * SceneryBuilder.Sectors);
         Assert.All(renderers, r => Assert.False(r.CastShadows));
+        // Each sector is a slice of the horizon, not the whole ring: the renderer can skip those out of view.
+        var camera = host.World.MainCamera!;
+        var ahead = renderers.Count(r => Vector3.Dot(Vector3.Normalize((r.Mesh.BoundsMin + r.Mesh.BoundsMax) / 2), camera.Transform.Forward) > 0.5f);
+        Assert.InRange(ahead, 1, 3);
         // Behind the archer, past the courtyard: a wall.
         Assert.True(host.World.Physics.Raycast(new Vector3(0, 2, 0), Vector3.UnitZ, out var hit, 200));
         Assert.Equal("Stone", hit.Collider.SceneObject.Tag);

@@ -7,12 +7,17 @@ using Quiver.Game.Content.Levels;
 namespace Quiver.Game.Content.Scenery;
 
 /// <summary>
-/// Puts a look's distant scenery round the archer: at most two draws (what is lit, what glows), casting no shadow,
-/// and the few boxes of it an arrow can strike. The shapes are painted once per look and kept, as the target models are.
+/// Puts a look's distant scenery round the archer, casting no shadow, and the few boxes of it an arrow can strike. It
+/// is cut into sectors round the archer, each one mesh of what is lit and one of what glows: the renderer skips the
+/// sectors out of view, and draws those in view after the nearer things that hide parts of them. The shapes are
+/// painted once per look and kept, as the target models are.
 /// </summary>
 public static class SceneryBuilder
 {
     public const string ObjectName = "Scenery";
+
+    /// <summary>Sectors round the archer: about two are in view at once, at the bow's widest.</summary>
+    public const int Sectors = 8;
 
     private static readonly Dictionary<(string, Color, float, float, Color), Painted> ByLook = [];
     private static readonly Lock PaintLock = new();
@@ -27,13 +32,8 @@ public static class SceneryBuilder
         var painted = Paint(environment);
         var root = new SceneObject(ObjectName);
         root.Transform.SetPositionAndRotation(origin with { Y = 0 }, EulerMath.FromEuler(new Vector3(0, yaw, 0)));
-        if (painted.Solid is { } solid) root.AddComponent(new MeshRenderer(solid, Lit) { CastShadows = false });
-        if (painted.Glow is { } glow)
-        {
-            var lights = new SceneObject(ObjectName + " Lights");
-            lights.Transform.SetParent(root.Transform, worldPositionStays: false);
-            lights.AddComponent(new MeshRenderer(glow, Glowing) { CastShadows = false });
-        }
+        for (var i = 0; i < painted.Solid.Count; i++) Part(root, $"{ObjectName} {i + 1}", painted.Solid[i], Lit);
+        for (var i = 0; i < painted.Glow.Count; i++) Part(root, $"{ObjectName} Lights {i + 1}", painted.Glow[i], Glowing);
         for (var i = 0; i < painted.Colliders.Count; i++)
         {
             var box = painted.Colliders[i];
@@ -44,6 +44,13 @@ public static class SceneryBuilder
             piece.AddComponent(new BoxCollider { Size = box.Size });
         }
         return root;
+    }
+
+    private static void Part(SceneObject root, string name, Mesh mesh, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(root.Transform, worldPositionStays: false);
+        o.AddComponent(new MeshRenderer(mesh, material) { CastShadows = false });
     }
 
     /// <summary>The meshes and boxes of a look's scenery, painted on first use; levels whose looks paint alike share them.</summary>
@@ -58,14 +65,80 @@ public static class SceneryBuilder
             var canvas = new SceneryCanvas(environment, kind.Seed);
             kind.Paint(canvas);
             var name = $"scenery {kind.Name}";
-            painted = new Painted(
-                canvas.Solid.VertexCount > 0 ? canvas.Solid.ToMesh(name) : null,
-                canvas.Glow.VertexCount > 0 ? canvas.Glow.ToMesh(name + " lights") : null,
-                canvas.Colliders);
+            painted = new Painted(Split(canvas.Solid, name), Split(canvas.Glow, name + " lights"), canvas.Colliders);
             ByLook[key] = painted;
             return painted;
         }
     }
 
-    internal sealed record Painted(Mesh? Solid, Mesh? Glow, IReadOnlyList<SceneryCollider> Colliders);
+    /// <summary>
+    /// What <paramref name="built"/> holds, one mesh per sector round the archer that has any of it (a triangle goes to
+    /// the sector its middle is in), each with its triangles nearest the archer first: within one draw the rasterizer
+    /// keeps the order it is given, so a tree line drawn before the hills behind it lets the depth test turn the hidden
+    /// hillside away before it is shaded, which is where software GL spends its time.
+    /// </summary>
+    private static List<Mesh> Split(MeshBuilder built, string name)
+    {
+        var meshes = new List<Mesh>();
+        if (built.VertexCount == 0) return meshes;
+        var whole = built.ToMesh(name);
+        var v = whole.Vertices;
+        var source = whole.Indices;
+        var count = source.Length / 3;
+        var keys = new float[count];
+        var order = new int[count];
+        for (var t = 0; t < count; t++)
+        {
+            var centre = (v[source[3 * t]] + v[source[3 * t + 1]] + v[source[3 * t + 2]]) / 3;
+            var angle = MathF.Atan2(centre.X, -centre.Z) + MathF.PI;
+            var sector = Math.Min(Sectors - 1, (int)(angle / MathF.Tau * Sectors));
+            // Sector first, then distance: one pass below cuts the sorted list into sectors, nearest first in each.
+            keys[t] = sector * 1e7f + MathF.Sqrt(centre.X * centre.X + centre.Z * centre.Z);
+            order[t] = t;
+        }
+        Array.Sort(keys, order);
+        var start = 0;
+        while (start < count)
+        {
+            var sector = (int)(keys[start] / 1e7f);
+            var end = start;
+            while (end < count && (int)(keys[end] / 1e7f) == sector) end++;
+            meshes.Add(Piece(whole, order, start, end, $"{name} {sector + 1}"));
+            start = end;
+        }
+        return meshes;
+    }
+
+    /// <summary>A mesh of the triangles <paramref name="order"/>[from..to) of <paramref name="whole"/>, with only the vertices they use.</summary>
+    private static Mesh Piece(Mesh whole, int[] order, int from, int to, string name)
+    {
+        var remap = new Dictionary<int, int>();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = whole.Colors is null ? null : new List<Color>();
+        var indices = new int[(to - from) * 3];
+        for (var i = from; i < to; i++)
+        {
+            for (var corner = 0; corner < 3; corner++)
+            {
+                var old = whole.Indices[3 * order[i] + corner];
+                if (!remap.TryGetValue(old, out var index))
+                {
+                    index = positions.Count;
+                    remap.Add(old, index);
+                    positions.Add(whole.Vertices[old]);
+                    normals.Add(whole.Normals[old]);
+                    uvs.Add(whole.Uvs[old]);
+                    colors?.Add(whole.Colors![old]);
+                }
+                indices[3 * (i - from) + corner] = index;
+            }
+        }
+        var mesh = new Mesh(name);
+        mesh.SetData([.. positions], [.. normals], [.. uvs], indices, colors is null ? null : [.. colors]);
+        return mesh;
+    }
+
+    internal sealed record Painted(IReadOnlyList<Mesh> Solid, IReadOnlyList<Mesh> Glow, IReadOnlyList<SceneryCollider> Colliders);
 }
