@@ -18,6 +18,16 @@ public static class EnvironmentBuilder
     /// <summary>Calls of a world that may overlap: a wave still running up the sand while a gull cries.</summary>
     public const int AmbienceEmitters = 4;
 
+    /// <summary>The sun's strength: its colour says how bright it is, this a little over one so midday has punch.</summary>
+    public const float SunIntensity = 1.1f;
+
+    /// <summary>Light bounced up from the ground: the ground colour, darkened.</summary>
+    public static Color AmbientGround(LevelEnvironment environment) => Color.Lerp(environment.Ground, Color.Black, 0.45f);
+
+    /// <summary>The way the sun's light travels.</summary>
+    public static Vector3 SunDirection(LevelEnvironment environment) =>
+        Vector3.Transform(-Vector3.UnitZ, EulerMath.FromEuler(new Vector3(-environment.SunPitch, environment.SunYaw, 0)));
+
     /// <summary>Metres across the ground: past the camera's far plane every way, so no edge of it is ever seen.</summary>
     public const float GroundSize = 2000;
 
@@ -29,14 +39,14 @@ public static class EnvironmentBuilder
         settings.SkyHorizon = environment.SkyHorizon;
         settings.SkyBottom = Color.Lerp(environment.Ground, environment.SkyHorizon, 0.35f);
         settings.Ambient = environment.Ambient;
-        settings.AmbientGround = Color.Lerp(environment.Ground, Color.Black, 0.45f);
+        settings.AmbientGround = AmbientGround(environment);
         settings.FogColor = environment.FogColor;
         settings.FogStart = environment.FogStart;
         settings.FogEnd = environment.FogEnd;
 
         var sun = scene.Add("Sun");
         sun.Transform.Rotation = EulerMath.FromEuler(new Vector3(-environment.SunPitch, environment.SunYaw, 0));
-        sun.AddComponent(new Light { Color = environment.SunColor, Intensity = 1.1f });
+        sun.AddComponent(new Light { Color = environment.SunColor, Intensity = SunIntensity });
 
         var ground = scene.Add("Ground");
         var scale = GroundSize / 10;

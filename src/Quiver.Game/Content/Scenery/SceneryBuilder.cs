@@ -8,9 +8,11 @@ namespace Quiver.Game.Content.Scenery;
 
 /// <summary>
 /// Puts a look's distant scenery round the archer, casting no shadow, and the few boxes of it an arrow can strike. It
-/// is cut into sectors round the archer, each one mesh of what is lit and one of what glows: the renderer skips the
-/// sectors out of view, and draws those in view after the nearer things that hide parts of them. The shapes are
-/// painted once per look and kept, as the target models are.
+/// is cut into sectors round the archer, each one mesh: the renderer skips the sectors out of view, and draws those in
+/// view after the nearer things that hide parts of them. The look's sun and sky light are baked into its colours and
+/// it draws unlit: at a hundred metres in the haze no one misses a highlight, and a lit pixel costs software GL
+/// several times an unlit one, over the band of the screen that was cheap sky before. The shapes are painted once per
+/// look and kept, as the target models are.
 /// </summary>
 public static class SceneryBuilder
 {
@@ -19,17 +21,17 @@ public static class SceneryBuilder
     /// <summary>Sectors round the archer: about two are in view at once, at the bow's widest.</summary>
     public const int Sectors = 8;
 
-    private static readonly Dictionary<(string, Color, float, float, Color), Painted> ByLook = [];
+    private static readonly Dictionary<(LevelEnvironment, float), Painted> ByLook = [];
     private static readonly Lock PaintLock = new();
 
-    private static readonly Material Lit = new(Color.White) { Name = "scenery" };
+    private static readonly Material Lit = new(Color.White) { Name = "scenery", Unlit = true };
     private static readonly Material Glowing = new(Color.White) { Name = "scenery lights", Unlit = true };
 
     /// <summary>The scenery of <paramref name="environment"/> round an archer standing at <paramref name="origin"/>, turned <paramref name="yaw"/> degrees; null for none.</summary>
     public static SceneObject? Build(LevelEnvironment environment, Vector3 origin, float yaw)
     {
         if (environment.Scenery == SceneryKinds.None) return null;
-        var painted = Paint(environment);
+        var painted = Paint(environment, yaw);
         var root = new SceneObject(ObjectName);
         root.Transform.SetPositionAndRotation(origin with { Y = 0 }, EulerMath.FromEuler(new Vector3(0, yaw, 0)));
         for (var i = 0; i < painted.Solid.Count; i++) Part(root, $"{ObjectName} {i + 1}", painted.Solid[i], Lit);
@@ -54,18 +56,20 @@ public static class SceneryBuilder
     }
 
     /// <summary>The meshes and boxes of a look's scenery, painted on first use; levels whose looks paint alike share them.</summary>
-    internal static Painted Paint(LevelEnvironment environment)
+    internal static Painted Paint(LevelEnvironment environment, float yaw = 0)
     {
         lock (PaintLock)
         {
-            // Only what the painters read: levels that change a look's sound or sun share its scenery.
-            var key = (environment.Scenery, environment.SceneryColor, environment.FogStart, environment.FogEnd, environment.Ground);
+            // Only what the painters and the light read: levels that change a look's sound share its scenery.
+            var key = (environment with { Preset = "", Ambience = "" }, yaw);
             if (ByLook.TryGetValue(key, out var painted)) return painted;
             var kind = SceneryKinds.Get(environment.Scenery);
             var canvas = new SceneryCanvas(environment, kind.Seed);
             kind.Paint(canvas);
             var name = $"scenery {kind.Name}";
-            painted = new Painted(Split(canvas.Solid, name), Split(canvas.Glow, name + " lights"), canvas.Colliders);
+            var solid = Split(canvas.Solid, name);
+            foreach (var mesh in solid) Bake(mesh, environment, yaw);
+            painted = new Painted(solid, Split(canvas.Glow, name + " lights"), canvas.Colliders);
             ByLook[key] = painted;
             return painted;
         }
@@ -107,6 +111,33 @@ public static class SceneryBuilder
             start = end;
         }
         return meshes;
+    }
+
+    /// <summary>
+    /// Lights each vertex colour as the lit shader would (wrapped diffuse from the sun, ambient blended from the ground
+    /// below to the sky above), in the scenery's own space, turned <paramref name="yaw"/> with the archer.
+    /// </summary>
+    private static void Bake(Mesh mesh, LevelEnvironment environment, float yaw)
+    {
+        var toLight = -Vector3.Transform(EnvironmentBuilder.SunDirection(environment), Quaternion.Inverse(EulerMath.FromEuler(new Vector3(0, yaw, 0))));
+        var sun = Linear(environment.SunColor) * EnvironmentBuilder.SunIntensity;
+        var sky = Linear(environment.Ambient);
+        var ground = Linear(EnvironmentBuilder.AmbientGround(environment));
+        var colors = mesh.Colors;
+        if (colors is null) return;
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var n = mesh.Normals[i];
+            var diffuse = Math.Clamp((Vector3.Dot(n, toLight) + 0.35f) / 1.35f, 0, 1);
+            diffuse *= diffuse;
+            var ambient = Vector3.Lerp(ground, sky, n.Y * 0.5f + 0.5f);
+            var lit = Linear(colors[i]) * (ambient + sun * diffuse);
+            colors[i] = new Color(MathF.Sqrt(MathF.Min(1, lit.X)), MathF.Sqrt(MathF.Min(1, lit.Y)), MathF.Sqrt(MathF.Min(1, lit.Z)));
+        }
+        mesh.MarkChanged();
+
+        // The shaders light in linear light with a gamma of 2.
+        static Vector3 Linear(Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
     }
 
     /// <summary>A mesh of the triangles <paramref name="order"/>[from..to) of <paramref name="whole"/>, with only the vertices they use.</summary>
