@@ -91,6 +91,12 @@ public sealed partial class World
         var builder = new SceneBuilder(this, definition);
         definition.Build(builder);
 
+        // Room in the draw list for every renderer the scene holds, inactive ones too (a target's pieces, the pooled
+        // arrows): they are enabled in the middle of play, and the list must not grow then.
+        var renderers = 0;
+        foreach (var root in builder.Roots) renderers += root.GetComponentsInChildren<Rendering.MeshRenderer>(includeInactive: true).Length;
+        Rendering.RenderRegistry.Of(this).Reserve(renderers);
+
         // Every object of the scene joins before any wakes, and all wake before any start.
         _attachDepth++;
         foreach (var root in builder.Roots) Attach(root, scene);

@@ -45,6 +45,9 @@ public sealed class RenderRegistry
     /// <summary>The first enabled light, which the host treats as the sun.</summary>
     public Light? Sun => _lights.Count > 0 ? _lights[0] : null;
 
+    /// <summary>Room for <paramref name="count"/> more renderers than are enabled now, so enabling them allocates nothing.</summary>
+    internal void Reserve(int count) => _renderers.EnsureCapacity(_renderers.Count + count);
+
     internal void AddRenderer(MeshRenderer renderer)
     {
         if (renderer.DrawIndex >= 0) return;

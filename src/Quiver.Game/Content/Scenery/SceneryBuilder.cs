@@ -24,7 +24,7 @@ public static class SceneryBuilder
     private static readonly Dictionary<(LevelEnvironment, float), Painted> ByLook = [];
     private static readonly Lock PaintLock = new();
 
-    private static readonly Material Lit = new(Color.White) { Name = "scenery", Unlit = true };
+    private static readonly Material Baked = new(Color.White) { Name = "scenery", Unlit = true };
     private static readonly Material Glowing = new(Color.White) { Name = "scenery lights", Unlit = true };
 
     /// <summary>The scenery of <paramref name="environment"/> round an archer standing at <paramref name="origin"/>, turned <paramref name="yaw"/> degrees; null for none.</summary>
@@ -34,7 +34,7 @@ public static class SceneryBuilder
         var painted = Paint(environment, yaw);
         var root = new SceneObject(ObjectName);
         root.Transform.SetPositionAndRotation(origin with { Y = 0 }, EulerMath.FromEuler(new Vector3(0, yaw, 0)));
-        for (var i = 0; i < painted.Solid.Count; i++) Part(root, $"{ObjectName} {i + 1}", painted.Solid[i], Lit);
+        for (var i = 0; i < painted.Solid.Count; i++) Part(root, $"{ObjectName} {i + 1}", painted.Solid[i], Baked);
         for (var i = 0; i < painted.Glow.Count; i++) Part(root, $"{ObjectName} Lights {i + 1}", painted.Glow[i], Glowing);
         for (var i = 0; i < painted.Colliders.Count; i++)
         {

@@ -6,8 +6,9 @@ namespace Quiver.Game.Content.Scenery;
 
 /// <summary>
 /// What a kind of distant scenery draws into, in the archer's space (the archer at the origin facing −Z, right is +X):
-/// one vertex-coloured lit mesh, one unlit mesh for what glows, and the boxes that stop an arrow. Angles are radians
-/// from straight ahead, positive to the right. Low-poly and flat-shaded on purpose: it is seen through haze.
+/// one vertex-coloured mesh (the builder lights it once), one mesh for what glows, and the boxes that stop an arrow.
+/// Angles are radians from straight ahead, positive to the right. Low-poly and flat-shaded on purpose: it is seen
+/// through haze.
 /// </summary>
 public sealed class SceneryCanvas(LevelEnvironment environment, int seed)
 {
