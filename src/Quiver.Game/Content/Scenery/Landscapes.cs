@@ -115,8 +115,9 @@ internal static class Landscapes
         for (var i = 0; i < peaks; i++)
         {
             var a = -Pi + Pi * 2 * (i + c.Range(0.1f, 0.9f)) / peaks;
-            var h = c.Range(70, 135);
-            var r = h * c.Range(0.9f, 1.3f);
+            // Tall enough to tower, low enough to leave most of the sky: every pixel of rock is shaded, the sky's is cheap.
+            var h = c.Range(48, 95);
+            var r = h * c.Range(1.1f, 1.5f);
             c.Turned(At(a, c.Far(c.Range(0.5f, 0.66f)), -5), [(r, 0), (r * 0.62f, h * 0.38f), (r * 0.34f, h * 0.66f), (r * 0.12f, h * 0.9f), (0, h)], 6, 0.3f,
                 (k, s) => k == 0 ? c.Vary(rock, 0.06f) : k == 1 ? (s % 2 == 0 ? c.Vary(rock, 0.1f) : Shade(snow, -0.1f)) : snow, c.Range(0, 1));
         }
