@@ -139,8 +139,8 @@ internal static partial class PropShapes
         for (var i = 0; i < 24; i++)
         {
             var around = MathF.Tau * Hash(i, 11);
-            var out_ = MathF.Sqrt(Hash(i, 12)) * 0.2f;
-            var foot = new Vector3(MathF.Cos(around) * out_ * s.X, tussock.Y * 0.5f, MathF.Sin(around) * out_ * s.Z);
+            var spread = MathF.Sqrt(Hash(i, 12)) * 0.2f;
+            var foot = new Vector3(MathF.Cos(around) * spread * s.X, tussock.Y * 0.5f, MathF.Sin(around) * spread * s.Z);
             var height = s.Y * (0.55f + 0.45f * Hash(i, 13));
             // Blades fan out from the tussock.
             var lean = new Vector3(MathF.Cos(around) * (0.1f + 0.25f * Hash(i, 14)) * s.X, 0, MathF.Sin(around) * (0.1f + 0.25f * Hash(i, 15)) * s.Z);

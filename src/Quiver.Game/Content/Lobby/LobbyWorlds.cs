@@ -72,7 +72,7 @@ public static class LobbyWorlds
         var right = LobbyLayout.ColumnSpacing + LobbyLayout.ButtonWidth / 2 - 10;
         var top = LobbyLayout.RowHeight * row + (LobbyLayout.RowHeight - LobbyLayout.ButtonHeight) / 2;
         var o = UiStyle.Child(content, RibbonName, new Vector2((left + right) / 2, top - 4));
-        var band = o.AddComponent(new Sprite
+        o.AddComponent(new Sprite
         {
             Shape = SpriteShape.RoundedRectangle,
             CornerRadius = RibbonHeight / 2,
@@ -85,6 +85,5 @@ public static class LobbyWorlds
             Depth = 2,
         });
         UiStyle.Text(o, "Name", Vector2.Zero, new Vector2(right - left - 24, RibbonHeight - 4), 19, key: world.NameKey, color: UiStyle.Gold);
-        _ = band;
     }
 }
