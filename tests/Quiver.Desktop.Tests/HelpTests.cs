@@ -177,7 +177,7 @@ public class HelpTests
         var scenes = SceneNames.Of(GameScenes.Create(GameScenes.LoadCatalogue())).Summary();
         Assert.Equal([$"quiver: unknown scene '{scene}' for --level{guess}; the scenes are {scenes}"], run.ErrorLines);
         Assert.StartsWith("the levels L1 to ", scenes, StringComparison.Ordinal);
-        Assert.EndsWith(", Init, Menu and the demos Sandbox, Showcase, TargetShowcase, GirlShowcase", scenes, StringComparison.Ordinal);
+        Assert.EndsWith(", Init, Menu and the demos Sandbox, Showcase, TargetShowcase, GirlShowcase, PropShowcase", scenes, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -4,12 +4,13 @@ using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Game.Content.Levels;
+using Quiver.Game.Content.Scenery;
 using Quiver.Game.Content.Sounds;
 using Quiver.Game.Flow;
 
 namespace Quiver.Game.Content;
 
-/// <summary>Builds a level's surroundings from its environment: sky and fog, the sun, the ground, and the world's sound.</summary>
+/// <summary>Builds a level's surroundings from its environment: sky and fog, the sun, the ground, the distant scenery and the world's sound.</summary>
 public static class EnvironmentBuilder
 {
     public const string AmbienceName = "Ambience";
@@ -17,34 +18,53 @@ public static class EnvironmentBuilder
     /// <summary>Calls of a world that may overlap: a wave still running up the sand while a gull cries.</summary>
     public const int AmbienceEmitters = 4;
 
-    public static void Build(SceneBuilder scene, LevelEnvironment environment) =>
-        FillAmbience(BuildSurroundings(scene, environment), Ambiences.Get(environment.Ambience));
+    /// <summary>The sun's strength: its colour says how bright it is, this a little over one so midday has punch.</summary>
+    public const float SunIntensity = 1.1f;
+
+    /// <summary>Light bounced up from the ground: the ground colour, darkened.</summary>
+    public static Color AmbientGround(LevelEnvironment environment) => Color.Lerp(environment.Ground, Color.Black, 0.45f);
+
+    /// <summary>The way the sun's light travels.</summary>
+    public static Vector3 SunDirection(LevelEnvironment environment) =>
+        Vector3.Transform(-Vector3.UnitZ, EulerMath.FromEuler(new Vector3(-environment.SunPitch, environment.SunYaw, 0)));
+
+    /// <summary>Metres across the ground: past the camera's far plane every way, so no edge of it is ever seen.</summary>
+    public const float GroundSize = 2000;
+
+    /// <summary>The surroundings of <paramref name="environment"/>, its distant scenery round <paramref name="archer"/> (the origin, facing −Z, if none).</summary>
+    public static void Build(SceneBuilder scene, LevelEnvironment environment, PlayerPlacement? archer = null) =>
+        FillAmbience(BuildSurroundings(scene, environment, archer), Ambiences.Get(environment.Ambience));
 
     /// <summary>
     /// The same without the world's sound, which may still be in the making: the ambience's object is placed
     /// among the others but left empty, for <see cref="FillAmbience"/>.
     /// </summary>
-    public static SceneObject BuildSurroundings(SceneBuilder scene, LevelEnvironment environment)
+    public static SceneObject BuildSurroundings(SceneBuilder scene, LevelEnvironment environment, PlayerPlacement? archer = null)
     {
         var settings = scene.World.RenderSettings;
         settings.SkyTop = environment.SkyTop;
         settings.SkyHorizon = environment.SkyHorizon;
         settings.SkyBottom = Color.Lerp(environment.Ground, environment.SkyHorizon, 0.35f);
         settings.Ambient = environment.Ambient;
-        settings.AmbientGround = Color.Lerp(environment.Ground, Color.Black, 0.45f);
+        settings.AmbientGround = AmbientGround(environment);
         settings.FogColor = environment.FogColor;
         settings.FogStart = environment.FogStart;
         settings.FogEnd = environment.FogEnd;
 
         var sun = scene.Add("Sun");
         sun.Transform.Rotation = EulerMath.FromEuler(new Vector3(-environment.SunPitch, environment.SunYaw, 0));
-        sun.AddComponent(new Light { Color = environment.SunColor, Intensity = 1.1f });
+        sun.AddComponent(new Light { Color = environment.SunColor, Intensity = SunIntensity });
 
         var ground = scene.Add("Ground");
-        ground.Transform.LocalScale = new Vector3(60, 1, 60);
-        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material(environment.Ground) { Name = "ground", Texture = GroundTexture(), TextureScale = new Vector2(60, 60) }));
+        var scale = GroundSize / 10;
+        ground.Transform.LocalScale = new Vector3(scale, 1, scale);
+        var pattern = GroundTextures.Get(environment.GroundTexture);
+        var repeats = GroundSize / pattern.TileMetres;
+        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material(environment.Ground) { Name = "ground", Texture = pattern.Texture, TextureScale = new Vector2(repeats, repeats) }));
         ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.2f, 10), Center = new Vector3(0, -0.1f, 0) });
         ground.Tag = "Dirt";
+
+        if (SceneryBuilder.Build(environment, archer?.Position ?? Vector3.Zero, archer?.Yaw ?? 0) is { } scenery) scene.Add(scenery);
 
         return scene.Add(AmbienceName);
     }
@@ -67,23 +87,5 @@ public static class EnvironmentBuilder
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, worldPositionStays: false);
         return o.AddComponent(new AudioSource { PlayOnAwake = false, Volume = 0f });
-    }
-
-    /// <summary>A soft grey mottle that the ground colour tints, so the ground reads as ground and distance as distance.</summary>
-    private static Texture GroundTexture()
-    {
-        const int size = 64;
-        var texture = new Texture(size, size, "ground");
-        var random = new Random(7);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var shade = 0.86f + 0.14f * (float)random.NextDouble();
-                texture.SetPixel(x, y, new Color(shade, shade, shade));
-            }
-        }
-        texture.MarkChanged();
-        return texture;
     }
 }

@@ -25,6 +25,7 @@ public static class GameScenes
         // Look scenes for the game's own models, after everything the game plays.
         list.Add(Targets.TargetShowcase.Scene);
         list.Add(Girl.GirlShowcase.Scene);
+        list.Add(Level.PropShowcase.Scene);
         return list;
     }
 

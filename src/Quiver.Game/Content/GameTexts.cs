@@ -31,6 +31,7 @@ public static class GameTexts
         .. Screens.NoticeToast.TextKeys,
         .. Lobby.LobbyShell.TextKeys,
         .. Ui.SettingsScreenBuilder.TextKeys,
+        .. Lobby.LobbyWorlds.TextKeys,
     ]);
 
     private static string[] Distinct(string[] keys) => [.. keys.Distinct(StringComparer.Ordinal)];

@@ -63,15 +63,16 @@ public static class LevelSceneBuilder
         var done = 0;
 
         GameContent.Prepare(scene, looks);
-        var ambience = EnvironmentBuilder.BuildSurroundings(scene, level.Environment);
+        var ambience = EnvironmentBuilder.BuildSurroundings(scene, level.Environment, level.Player);
         yield return ++done / (float)total;
 
         foreach (var _ in LevelAssembly.Steps(scene, level)) yield return ++done / (float)total;
 
+        var meshes = new PropMeshes();
         for (var i = 0; i < level.Props.Count; i++)
         {
             var prop = level.Props[i];
-            var o = PropBuilder.Build(prop);
+            var o = PropBuilder.Build(prop, meshes);
             AddMotion(o, prop.Motion, o);
             scene.Add(o);
             if ((i + 1) % PropsPerStep == 0 || i == level.Props.Count - 1) yield return ++done / (float)total;

@@ -35,6 +35,32 @@ public class RendererRegistryTests
     }
 
     [Fact]
+    public void RenderersHeldInReserve_JoinTheDrawList_WithoutAllocating()
+    {
+        // A shattering target shows its pieces mid-shot: however many the scene holds, enabling them allocates nothing.
+        var pieces = new List<SceneObject>();
+        using var host = Scenes.Run(s =>
+        {
+            for (var i = 0; i < 40; i++) s.Add($"Shown {i}").AddComponent(new MeshRenderer(PrimitiveKind.Box, Color.White));
+            for (var i = 0; i < 200; i++)
+            {
+                var piece = s.Add($"Piece {i}");
+                piece.AddComponent(new MeshRenderer(PrimitiveKind.Box, Color.White));
+                piece.SetActive(false);
+                pieces.Add(piece);
+            }
+        });
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var piece in pieces) piece.SetActive(true);
+        var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(240, RenderRegistry.Of(host.World).Renderers.Count);
+        Assert.Equal(0, spent);
+    }
+
+    [Fact]
     public void TextureOffset_ScrollsPerMaterial_NotPerTexture()
     {
         var texture = Texture.Solid(Color.White, 4);

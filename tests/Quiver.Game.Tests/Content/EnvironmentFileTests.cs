@@ -19,9 +19,9 @@ public class EnvironmentFileTests
         var looks = GameHost.ShippedEnvironments;
         var levels = GameHost.ShippedCatalogue.Levels;
 
-        Assert.Equal(["meadow", "dusk", "desert", "snow", "night", "beach"], looks.Names);
+        Assert.Equal(["meadow", "dusk", "desert", "snow", "night", "beach", "orchard", "canyon", "snowfield", "lake", "fair", "ruins", "courtyard"], looks.Names);
         Assert.Equal(Color.FromBytes(0x0b, 0x12, 0x30), looks.Find("night")!.SkyTop);
-        Assert.Equal(looks.Find("night"), levels.Single(l => l.Scene == "L7").Environment);
+        Assert.Equal(looks.Find("fair"), levels.Single(l => l.Scene == "L7").Environment);
         Assert.Equal(looks.Find("beach"), levels.Single(l => l.Scene == "L2-10").Environment);
     }
 
@@ -54,6 +54,9 @@ public class EnvironmentFileTests
     [InlineData("[dusk]\n[dusk.sky]\ntop = 1\n", "environments.toml:2: dusk.sky: unknown field")]
     [InlineData("[dusk]\nsky_top = \"#2c3e78\n", "environments.toml:2: ")]
     [InlineData("# nothing yet\n", "environments.toml:1: no look is written here")]
+    [InlineData("[dusk]\nscenery = \"hils\"\n", "environments.toml:2: dusk.scenery: 'hils' is not one of: none, hills, farmland, sea, mesas, mountains, lake, fair, ruins, castle (did you mean 'hills'?)")]
+    [InlineData("[dusk]\nground_textures = \"sand\"\n", "environments.toml:2: dusk.ground_textures: unknown field (did you mean 'ground_texture'?)")]
+    [InlineData("[dusk]\nscenery_color = \"red\"\n", "environments.toml:2: dusk.scenery_color: must be a colour")]
     public void BadFile_IsReportedWithFileLineAndField(string text, string expected)
     {
         var (_, errors) = Parse(text);

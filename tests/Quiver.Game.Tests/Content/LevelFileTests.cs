@@ -37,7 +37,7 @@ public class LevelFileTests
     [InlineData("scene = \"L1\"\n[tuning]\n\nThisMaxTargets = \"three\"\n", "L1-2.toml:4: tuning.ThisMaxTargets: must be a whole number, not a string")]
     [InlineData(Minimal + "[tuning]\nThisMaxArrow = -1\n", "L1-2.toml:6: tuning.ThisMaxArrow: -1 is outside 1…999")]
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"vase\"\nposition = [0, 1, -20]\n", "L1-2.toml:3: targets[1].kind: 'vase' is not one of: bottle, jar, fruit, plate")]
-    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nskin = \"vase\"\nposition = [0, 1, -20]\n", "L1-2.toml:4: targets[1].skin: 'vase' is not a skin of jar: jar has none")]
+    [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"jar\"\nskin = \"pumpkin\"\nposition = [0, 1, -20]\n", "L1-2.toml:4: targets[1].skin: 'pumpkin' is not one of: vase, amphora, ice")]
     [InlineData("scene = \"L1\"\n[[targets]]\nkind = \"fruit\"\nskin = 3\nposition = [0, 1, -20]\n", "L1-2.toml:4: targets[1].skin: must be a string, not an integer")]
     [InlineData("scene = \"L1\"\n[girl]\nposition = [0, 1]\n", "L1-2.toml:3: girl.position: must be a list of three numbers [x, y, z], not a list")]
     [InlineData("[tuning]\nThisMaxArrow = 3\n", "L1-2.toml:1: scene: missing")]

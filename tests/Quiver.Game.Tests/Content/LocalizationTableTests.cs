@@ -33,6 +33,8 @@ public class LocalizationTableTests
         // The gear, Quit and its dialog, and the settings screen.
         .. Quiver.Game.Content.Lobby.LobbyShell.TextKeys.Where(k => k is not ("menu.quit" or "menu.settings")),
         .. Quiver.Game.Content.Ui.SettingsScreenBuilder.TextKeys.Where(k => !k.StartsWith("touch.", StringComparison.Ordinal) && k is not ("menu.language" or "menu.settings" or "language.name")),
+        "world.meadow", "world.beach", "world.orchard", "world.canyon", "world.snowfield", "world.lake", "world.fair",
+        "world.ruins", "world.courtyard",
     ];
 
     [Fact]

@@ -24,7 +24,7 @@ namespace Quiver.Game.Tests.Replay;
 /// </remarks>
 public class PinnedReplayTests
 {
-    private const string Pinned = "e0242e297b7f3589";
+    private const string Pinned = "3cfcc3e7c1e9efde";
 
     [Fact]
     public void TheScriptedLevel_EndsWithEveryBodyWhereItEndedBefore()

@@ -10,26 +10,35 @@ namespace Quiver.Game.Content.Level;
 /// <summary>
 /// The static props of a level, built by their kind's shape inside the box the file gives (position is the middle
 /// of its foot). Each is one mesh with a kinematic body and a box collider per piece, all tagged with the kind's
-/// surface so an arrow that strikes it sounds and sprays like the material.
+/// surface so an arrow that strikes it sounds and sprays like the material; what glows on it is one more mesh.
 /// </summary>
 public static class PropBuilder
 {
-    public static SceneObject Build(PropPlacement placement)
+    /// <summary>Builds <paramref name="placement"/>; props built with the same <paramref name="shared"/> share meshes where they are alike.</summary>
+    public static SceneObject Build(PropPlacement placement, PropMeshes? shared = null)
     {
         var kind = PropKinds.Get(placement.Kind);
         var tag = kind.Surface;
         var s = placement.Size;
-        var shape = new PropShape(s);
-        kind.Shape(shape);
+        var built = (shared ?? new PropMeshes()).Get(kind, s, placement.Color);
+        var shape = built.Shape;
 
         var name = $"Prop {placement.Kind}";
         var prop = new SceneObject(name) { Tag = tag };
         prop.Transform.SetPositionAndRotation(placement.Position, EulerMath.FromEuler(new Vector3(0, placement.Yaw, 0)));
-        prop.AddComponent(new MeshRenderer(shape.Mesh.ToMesh(name), SurfaceKind.Get(tag).CreateMaterial(new Vector2(MathF.Max(1, s.X), MathF.Max(1, s.Y)), placement.Color)));
+        var surface = SurfaceKind.Get(tag);
+        var tiling = new Vector2(MathF.Max(1, s.X), MathF.Max(1, s.Y));
+        // Each prop keeps a material of its own, so a texture pan on one scrolls that one alone.
+        var material = kind.Paint is null ? surface.CreateMaterial(tiling, placement.Color) : surface.CreatePaintedMaterial(tiling);
+        prop.AddComponent(new MeshRenderer(built.Mesh, material));
+        if (built.Glow is { } glow)
+        {
+            var lit = Child(prop, $"{name} Glow", tag);
+            lit.AddComponent(new MeshRenderer(glow, PropMeshes.GlowMaterial) { CastShadows = false });
+        }
         foreach (var part in shape.Parts)
         {
-            var child = new SceneObject($"{name} {part.Name}") { Tag = tag };
-            child.Transform.SetParent(prop.Transform, worldPositionStays: false);
+            var child = Child(prop, $"{name} {part.Name}", tag);
             child.Transform.LocalPosition = part.LocalPosition;
             child.Transform.LocalScale = part.LocalScale;
             child.AddComponent(new MeshRenderer(part.Mesh, part.Material));
@@ -39,8 +48,7 @@ public static class PropBuilder
         for (var i = 0; i < shape.Colliders.Count; i++)
         {
             var (center, size) = shape.Colliders[i];
-            var piece = new SceneObject($"{name} Collider {i + 1}") { Tag = tag };
-            piece.Transform.SetParent(prop.Transform, worldPositionStays: false);
+            var piece = Child(prop, $"{name} Collider {i + 1}", tag);
             piece.Transform.LocalPosition = center;
             piece.AddComponent(new BoxCollider { Size = size });
         }
@@ -73,5 +81,12 @@ public static class PropBuilder
         var sin = axis.Length();
         if (sin < 1e-6f) return Quaternion.Identity;
         return Quaternion.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, Vector3.Dot(Vector3.UnitY, up)));
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, string tag)
+    {
+        var child = new SceneObject(name) { Tag = tag };
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return child;
     }
 }

@@ -4,26 +4,33 @@ using Quiver.Engine.Rendering;
 namespace Quiver.Game.Content.Level;
 
 /// <summary>
-/// What a prop kind's shape builds inside the box a level gives it (<see cref="Size"/>, its foot at the origin):
-/// one mesh in the prop's surface material, the boxes that collide, and parts drawn in a material of their own.
+/// What a prop kind's shape builds inside the box a level gives it (<see cref="Size"/>, its foot at the origin, its
+/// front facing +Z): one mesh in the prop's surface material, the boxes that collide, what glows, and parts drawn in a
+/// material of their own.
 /// </summary>
-public sealed class PropShape(Vector3 size)
+public sealed class PropShape(Vector3 size, Color color = default)
 {
     private readonly List<(Vector3 Center, Vector3 Size)> _colliders = [];
     private readonly List<PropPart> _parts = [];
 
     public Vector3 Size { get; } = size;
 
+    /// <summary>The placement's colour: a painted kind wears it on its main part, in vertex colour.</summary>
+    public Color Color { get; } = color;
+
     /// <summary>The mesh drawn in the prop's surface material.</summary>
     public MeshBuilder Mesh { get; } = new();
+
+    /// <summary>What the prop lights by itself (a lantern's glass, bulbs), drawn unlit in its vertex colours.</summary>
+    public MeshBuilder Glow { get; } = new();
 
     public IReadOnlyList<(Vector3 Center, Vector3 Size)> Colliders => _colliders;
     public IReadOnlyList<PropPart> Parts => _parts;
 
-    /// <summary>A box that is drawn and collides.</summary>
-    public void Box(Vector3 center, Vector3 size)
+    /// <summary>A box that is drawn (in <paramref name="color"/>, for a painted kind) and collides.</summary>
+    public void Box(Vector3 center, Vector3 size, Color? color = null)
     {
-        Mesh.AddBox(center, size);
+        Mesh.AddBox(center, size, color);
         Collider(center, size);
     }
 

@@ -4,7 +4,7 @@ using Quiver.Engine.Rendering;
 namespace Quiver.Game.Content.Level;
 
 /// <summary>The shapes of the prop kinds, from boxes, cylinders and spheres filling the box a level gives.</summary>
-internal static class PropShapes
+internal static partial class PropShapes
 {
     private static readonly Material Leaves = new(new Color(0.42f, 0.68f, 0.34f)) { Name = "leaves" };
 

@@ -1,3 +1,4 @@
+using Quiver.Game.Content.Scenery;
 using Quiver.Game.Content.Toml;
 
 namespace Quiver.Game.Content.Levels;
@@ -69,6 +70,9 @@ public sealed class EnvironmentPresets
         FogStart = t.Float("fog_start", fallback.FogStart, 0, 10_000),
         FogEnd = t.Float("fog_end", fallback.FogEnd, 0, 10_000),
         Ground = t.Color("ground", fallback.Ground),
+        GroundTexture = t.String("ground_texture", fallback.GroundTexture, allowed: GroundTextures.Names),
+        Scenery = t.String("scenery", fallback.Scenery, allowed: SceneryKinds.Names),
+        SceneryColor = t.Color("scenery_color", fallback.SceneryColor),
         SunColor = t.Color("sun_color", fallback.SunColor),
         SunPitch = t.Float("sun_pitch", fallback.SunPitch, -90, 90),
         SunYaw = t.Float("sun_yaw", fallback.SunYaw, -360, 360),

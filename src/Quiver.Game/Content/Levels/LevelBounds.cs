@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Quiver.Game.Content.Levels;
 
 /// <summary>
-/// Where a level's things may stand and how big they may be. The ground reaches 300 m from the archer each
-/// way (<see cref="EnvironmentBuilder"/>), far past the fog; anything beyond it, or huge, or at infinity would
-/// only stop the physics, so a level file is held to these numbers.
+/// Where a level's things may stand and how big they may be: within 300 m of the archer, far past the fog and
+/// well inside the ground (<see cref="EnvironmentBuilder.GroundSize"/>); anything beyond, or huge, or at infinity
+/// would only stop the physics, so a level file is held to these numbers.
 /// </summary>
 public static class LevelBounds
 {

@@ -1,4 +1,5 @@
 using Quiver.Engine.Rendering;
+using Quiver.Game.Content.Scenery;
 
 namespace Quiver.Game.Content.Levels;
 
@@ -21,6 +22,13 @@ public sealed record LevelEnvironment
     public float FogEnd { get; init; } = 260;
 
     public Color Ground { get; init; } = Color.FromBytes(0x5f, 0x9a, 0x48);
+
+    /// <summary>The pattern the ground colour tints (one of <see cref="GroundTextures.Names"/>).</summary>
+    public string GroundTexture { get; init; } = GroundTextures.Plain;
+
+    /// <summary>What stands on the horizon (one of <see cref="SceneryKinds.Names"/>), and its main colour.</summary>
+    public string Scenery { get; init; } = SceneryKinds.None;
+    public Color SceneryColor { get; init; } = Color.FromBytes(0x6f, 0x8f, 0x5a);
     public Color SunColor { get; init; } = Color.FromBytes(0xff, 0xf3, 0xdc);
 
     /// <summary>Degrees of the sun above the horizon, and round from straight ahead.</summary>

@@ -237,12 +237,15 @@ public static class LevelFileParser
 
     private static PropPlacement ReadProp(TableReader t)
     {
+        var name = t.String("kind", PropKinds.Names[0], required: true, allowed: PropKinds.Names);
+        // A kind misspelt is told already; its placement then falls back to the plain defaults.
+        var kind = PropKinds.Find(name);
         var prop = new PropPlacement(
-            t.String("kind", PropKinds.Names[0], required: true, allowed: PropKinds.Names),
+            name,
             Position(t, required: true),
-            Size(t, Vector3.One),
+            Size(t, kind?.Size ?? Vector3.One),
             t.Float("yaw", 0, -360, 360),
-            t.Color("color", Engine.Rendering.Color.FromBytes(150, 120, 90)),
+            t.Color("color", kind?.Paint ?? Engine.Rendering.Color.FromBytes(150, 120, 90)),
             t.Line)
         {
             Motion = ReadMotion(t),

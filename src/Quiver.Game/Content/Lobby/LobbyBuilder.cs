@@ -40,6 +40,8 @@ public static class LobbyBuilder
 
         var list = LevelList(ui, levelCount, out var buttons, out var slider);
         LobbyStars.Build(ui, buttons);
+        // Each tile wears its world's colour and each world's first row its name (level n is build index n).
+        LobbyWorlds.Dress(buttons, [.. Enumerable.Range(1, levelCount).Select(n => world.BuildList[n].Name)]);
         var loading = LoadingPanel.Build(ui);
         Footer(ui);
         WaitingScreen(ui, list);

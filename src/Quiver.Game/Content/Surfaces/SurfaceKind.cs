@@ -15,6 +15,7 @@ public sealed class SurfaceKind
 {
     private readonly Lazy<AudioClip> _sound;
     private readonly Lazy<Texture> _texture;
+    private readonly Lazy<Texture> _grain;
 
     internal SurfaceKind(string tag, int effectIndex, Func<AudioClip> sound, IReadOnlyList<ImpactEffect> effects, Color color, Func<Texture> texture, bool transparent = false)
     {
@@ -24,6 +25,7 @@ public sealed class SurfaceKind
         Effects = effects;
         Color = color;
         _texture = new Lazy<Texture>(texture);
+        _grain = new Lazy<Texture>(() => Greyed(_texture.Value));
         Transparent = transparent;
     }
 
@@ -44,6 +46,9 @@ public sealed class SurfaceKind
 
     public Texture Texture => _texture.Value;
 
+    /// <summary>The texture in light greys about its own pattern: under a painted prop's colours it gives grain, not hue.</summary>
+    public Texture Grain => _grain.Value;
+
     /// <summary>See-through surfaces (glass, water) draw blended.</summary>
     public bool Transparent { get; }
 
@@ -54,6 +59,14 @@ public sealed class SurfaceKind
         Texture = Texture,
         TextureScale = tiling ?? Vector2.One,
         Transparent = Transparent,
+    };
+
+    /// <summary>A new material for a prop painted in vertex colours: white, wearing the surface's grain.</summary>
+    public Material CreatePaintedMaterial(Vector2? tiling = null) => new(Color.White)
+    {
+        Name = Tag.ToLowerInvariant() + " painted",
+        Texture = Grain,
+        TextureScale = tiling ?? Vector2.One,
     };
 
     /// <summary>Every surface, in the framework's effect order.</summary>
@@ -79,4 +92,26 @@ public sealed class SurfaceKind
     }
 
     public override string ToString() => Tag;
+
+    /// <summary>Each texel's brightness against the texture's mean, about 0.9 and softened, in grey.</summary>
+    private static Texture Greyed(Texture source)
+    {
+        var texture = new Texture(source.Width, source.Height, source.Name + " grain");
+        var mean = 0f;
+        for (var y = 0; y < source.Height; y++)
+            for (var x = 0; x < source.Width; x++) mean += Luminance(source.GetPixel(x, y));
+        mean = MathF.Max(1e-3f, mean / (source.Width * source.Height));
+        for (var y = 0; y < source.Height; y++)
+        {
+            for (var x = 0; x < source.Width; x++)
+            {
+                var shade = Math.Clamp(0.9f + 0.7f * (Luminance(source.GetPixel(x, y)) / mean - 1), 0.55f, 1f);
+                texture.SetPixel(x, y, new Color(shade, shade, shade));
+            }
+        }
+        texture.MarkChanged();
+        return texture;
+
+        static float Luminance(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+    }
 }

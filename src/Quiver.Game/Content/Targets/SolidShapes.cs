@@ -112,6 +112,28 @@ internal static class SolidShapes
         CutVertex V(Vector3 p, Vector3 n) => new(p, n, uv, color);
     }
 
+    /// <summary>A closed box <paramref name="size"/> across with flat faces (a block of ice), all one colour.</summary>
+    public static Solid Box(int slot, CapStyle cap, Vector3 centre, Vector3 size, Color color, Vector2 uv)
+    {
+        var solid = new Solid(slot, cap);
+        var h = size / 2;
+        // (normal, u, v) with u × v = normal, so each face's corners run counter-clockwise seen from outside.
+        (Vector3 N, Vector3 U, Vector3 V)[] faces =
+        [
+            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+        ];
+        foreach (var (n, u, v) in faces)
+        {
+            var c = centre + n * h;
+            CutVertex At(float a, float b) => new(c + u * (a * Vector3.Dot(h, Vector3.Abs(u))) + v * (b * Vector3.Dot(h, Vector3.Abs(v))), n, uv, color);
+            solid.Add(At(-1, -1), At(1, -1), At(1, 1));
+            solid.Add(At(-1, -1), At(1, 1), At(-1, 1));
+        }
+        return solid;
+    }
+
     /// <summary>The widest radius of a turned profile at height <paramref name="y"/> (0 outside it).</summary>
     public static float RadiusAt(IReadOnlyList<ProfilePoint> profile, float y)
     {

@@ -93,10 +93,11 @@ public static class TargetKinds
 {
     public static IReadOnlyList<TargetKind> All { get; } =
     [
-        new("bottle", "Bottle", TargetModels.Bottle, ShatterSounds.Glass, SurfaceTags.Glass),
-        new("jar", "Jar", TargetModels.Jar, ShatterSounds.Clay, SurfaceTags.Stone),
+        new("bottle", "Bottle", TargetModels.Bottle, ShatterSounds.Glass, SurfaceTags.Glass, [new("lantern", "Lantern", TargetModels.Lantern)]),
+        new("jar", "Jar", TargetModels.Jar, ShatterSounds.Clay, SurfaceTags.Stone,
+            [new("vase", "Vase", TargetModels.Vase), new("amphora", "Amphora", TargetModels.Amphora), new("ice", "Ice Block", TargetModels.Ice)]),
         new("fruit", "Melon", TargetModels.Fruit, ShatterSounds.Fruit, SurfaceTags.Dirt, [new("pumpkin", "Pumpkin", TargetModels.Pumpkin)]),
-        new("plate", "Plate", TargetModels.Plate, ShatterSounds.Porcelain, SurfaceTags.Glass),
+        new("plate", "Plate", TargetModels.Plate, ShatterSounds.Porcelain, SurfaceTags.Glass, [new("shield", "Shield", TargetModels.Shield)]),
     ];
 
     public static IReadOnlyList<string> Names { get; } = [.. All.Select(k => k.Name)];

@@ -9,8 +9,8 @@ using Quiver.Game.Content.Surfaces;
 namespace Quiver.Game.Content.Targets;
 
 /// <summary>
-/// A look at the targets: each kind and skin whole, and beside it a copy that shatters after a second and a half, in
-/// front of a row of blocks wearing the six surfaces.
+/// A look at the targets: each kind and skin whole in the front row, and behind each a copy that shatters after a
+/// second and a half, in front of a row of blocks wearing the six surfaces.
 /// </summary>
 public static class TargetShowcase
 {
@@ -28,20 +28,20 @@ public static class TargetShowcase
 
         var camera = scene.Add("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0, 1.75f, 6.6f);
-        camera.Transform.LookAt(new Vector3(0, 1.05f, 0));
+        camera.Transform.Position = new Vector3(0, 2.4f, 9.6f);
+        camera.Transform.LookAt(new Vector3(0, 0.95f, -0.9f));
         camera.AddComponent(new Camera { FieldOfView = 50f });
         camera.AddComponent(new AudioListener());
 
-        // Four looks fill the view 2.8 m apart; more share the same width.
-        var spacing = MathF.Min(2.8f, 11.2f / Looks.Count);
+        // Four looks fill the view 2.8 m apart; more share the same width, each with its breaking copy behind it.
+        var spacing = MathF.Min(2.8f, 13.2f / Looks.Count);
         for (var i = 0; i < Looks.Count; i++)
         {
             var x = (i - (Looks.Count - 1) / 2f) * spacing;
             var whole = TargetTemplates.Build(Looks[i]);
-            Place(scene, whole.Root, new Vector3(x - 0.55f, 0, 0));
+            Place(scene, whole.Root, new Vector3(x, 0, 0));
             var broken = TargetTemplates.Build(Looks[i]);
-            Place(scene, broken.Root, new Vector3(x + 0.55f, 0, 0));
+            Place(scene, broken.Root, new Vector3(x + spacing / 2, 0, -1.8f));
             broken.Root.AddComponent(new ShowcaseShatter { Parts = broken });
         }
 
@@ -50,7 +50,7 @@ public static class TargetShowcase
             var surface = SurfaceKind.All[i];
             var block = scene.Add($"{surface.Tag} Block");
             block.Tag = surface.Tag;
-            block.Transform.Position = new Vector3(-3.75f + 1.5f * i, 0.4f, -2.6f);
+            block.Transform.Position = new Vector3(-3.75f + 1.5f * i, 0.4f, -4f);
             block.Transform.LocalScale = new Vector3(1.2f, 0.8f, 0.5f);
             block.AddComponent(new MeshRenderer(Mesh.Box, surface.CreateMaterial()));
             block.AddComponent(new BoxCollider());

@@ -19,6 +19,7 @@ internal static class TargetTextures
     private static readonly Lazy<Texture> LazyPlate = new(PaintPlate);
     private static readonly Lazy<Texture> LazyLabel = new(PaintLabel);
     private static readonly Lazy<Texture> LazyPumpkin = new(PaintPumpkin);
+    private static readonly Lazy<Texture> LazyShield = new(PaintShield);
     private static readonly Lazy<Texture> LazyCork = new(() => Paint("cork", 32, 32, (u, v) =>
     {
         var n = Noise(u, v, 8, 71, 2);
@@ -32,6 +33,7 @@ internal static class TargetTextures
     public static Texture Label => LazyLabel.Value;
     public static Texture Cork => LazyCork.Value;
     public static Texture Pumpkin => LazyPumpkin.Value;
+    public static Texture Shield => LazyShield.Value;
 
     /// <summary>The height (0 at the foot, 1 at the top) that a turned body's v stands for.</summary>
     public static float HeightOf(float v) => 1f - (v - BodyTop) / (1f - BodyTop);
@@ -114,6 +116,21 @@ internal static class TargetTextures
         if (r < 0.014f) return new Color(0.1f, 0.18f, 0.5f);
         if (r < petal && r > 0.02f) return Color.Lerp(blue, white, 0.25f * r / petal);
         return white;
+    });
+
+    /// <summary>A shield's face seen straight on, mapped as the plate's: quartered red and gold, a gold ring, wood grain showing through.</summary>
+    private static Texture PaintShield() => Paint("shield", 256, 256, (u, v) =>
+    {
+        if (v < 0.08f) return Color.White;
+        var x = (u - 0.5f) * 2f * TargetModels.PlateUvRadius;
+        var y = (v - 0.5f) * 2f * TargetModels.PlateUvRadius;
+        var r = MathF.Sqrt(x * x + y * y);
+        var red = new Color(0.72f, 0.12f, 0.12f);
+        var gold = new Color(0.93f, 0.72f, 0.22f);
+        var grain = 0.9f + 0.1f * Noise(u * 0.2f, v, 32, 121, 2);
+        if (r is > 0.19f and < 0.205f) return Scale(gold, grain);
+        var quarter = (x > 0) == (y > 0);
+        return Scale(quarter ? red : gold, grain);
     });
 
     /// <summary>A paper label: cream with gold rules, a red band of pale lettering and a line of small print.</summary>
