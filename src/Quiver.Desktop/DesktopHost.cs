@@ -137,8 +137,11 @@ public sealed class DesktopHost : IScriptHost
         if (_options.Level is { } level) world.LoadScene(level);
         else if (_buildList.Count > 0) world.LoadScene(0);
 
-        var appliedFrameRate = int.MinValue;
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock);
+        // The host keeps the beat itself (see FramePacer), so raylib must not wait as well.
+        Raylib.SetTargetFPS(0);
+        using var bench = _options.RenderBench is not null ? new RenderBench(renderer) : null;
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         var exitCode = 0;
@@ -149,12 +152,6 @@ public sealed class DesktopHost : IScriptHost
                 world.Quit();
                 break;
             }
-            if (world.Time.TargetFrameRate != appliedFrameRate)
-            {
-                appliedFrameRate = world.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
-            }
-
             var now = clock.Elapsed.TotalSeconds;
             var delta = frames == 0 ? 1f / 60f : (float)(now - last);
             last = now;
@@ -186,10 +183,17 @@ public sealed class DesktopHost : IScriptHost
                 }
             }
             _screenshotRequests.Clear();
-            var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             Raylib.EndDrawing();
+            var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             if (frames == 1) LogStartTime();
-            _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, renderer.TriangleCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            if (bench is not null)
+            {
+                if (bench.AfterGameFrame(world, workMs)) break;
+                // A stretch of bare frames ran: the game takes up where it left off, not that much later.
+                if (bench.RanBareFrames) last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+            }
+            if (!_options.Uncapped) pacer.Wait(world.Time.TargetFrameRate);
 
             if (last_frame)
             {

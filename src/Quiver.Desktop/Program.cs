@@ -18,9 +18,11 @@ public static class Program
         var window = new Option<string>("--window") { Description = "Window size.", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen." };
         var script = new Option<string?>("--script") { Description = "Play timed input from this file (see the README).", HelpName = "FILE" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as possible instead of at the game's frame rate (for measuring)." };
+        var renderBench = new Option<string?>("--render-bench") { Description = "Open this level and compare the game's frames with a bare loop drawing the same meshes; print the medians and exit.", HelpName = "LEVEL" };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every level and text file the game ships, print one line per fault, and exit (2 when any)." };
 
-        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script, checkContent, PrefsCommand(dataDir) };
+        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, screenshot, frames, window, fullscreen, script, uncapped, renderBench, checkContent, PrefsCommand(dataDir) };
         root.SetAction(result =>
         {
             if (result.GetValue(checkContent)) return ContentCheck.Run(Console.Out);
@@ -39,7 +41,8 @@ public static class Program
                 foreach (var error in contentErrors) Console.Error.WriteLine($"quiver: {error}");
                 return Fail("the game's content is broken; see 'quiver --check-content'");
             }
-            var start = result.GetValue(level);
+            var bench = result.GetValue(renderBench);
+            var start = bench ?? result.GetValue(level);
             if (start is not null && buildList.IndexOf(start) < 0)
                 return Fail($"unknown scene '{start}'; the scenes are: {string.Join(", ", buildList.Scenes.Select(s => s.Name))}");
             if (start is null && buildList.Count == 0) return Fail("the build has no scenes");
@@ -61,6 +64,8 @@ public static class Program
                 WindowHeight = height,
                 Fullscreen = result.GetValue(fullscreen),
                 Script = inputScript,
+                Uncapped = result.GetValue(uncapped) || bench is not null,
+                RenderBench = bench,
             }, buildList);
         });
 

@@ -62,7 +62,8 @@ internal sealed unsafe class GpuResources : IDisposable
         return TryGetMesh(mesh, frame, out gpu);
     }
 
-    private bool TryGetMesh(EngineMesh mesh, long frame, out RlMesh gpu)
+    /// <summary>The uploaded mesh at its full detail, or false for a mesh with nothing to draw.</summary>
+    public bool TryGetMesh(EngineMesh mesh, long frame, out RlMesh gpu)
     {
         if (!_meshes.TryGetValue(mesh, out var entry))
         {

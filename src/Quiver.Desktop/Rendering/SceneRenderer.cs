@@ -42,6 +42,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCount { get; private set; }
 
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int TriangleCount { get; private set; }
+
+    /// <summary>When set, each frame writes what its last camera saw into it (for the render bench).</summary>
+    public ViewRecord? Recording { get; set; }
+
     /// <summary>Frames rendered so far; the GPU caches date each use by it.</summary>
     public long Frame => _frame;
 
@@ -52,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         DrawCount = 0;
+        TriangleCount = 0;
         var registry = RenderRegistry.Of(world);
         _cameras.Clear();
         _cameras.AddRange(registry.Cameras);
@@ -105,6 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Nearest first: software GL tests depth before shading, so what hides behind costs little.
         CollectionsMarshal.AsSpan(_opaque).Sort();
         CollectionsMarshal.AsSpan(_transparent).Sort();
+        if (Recording is { } record) Record(record, settings, camera, position, forward, up);
 
         BeginLitPass(settings, position, lightDir, lightColor);
         foreach (var draw in _opaque) Draw(draw);
@@ -123,6 +131,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _effects.Render(world, position, right, up, _frame);
         Raylib.EndMode3D();
+    }
+
+    private void Record(ViewRecord record, RenderSettings settings, EngineCamera camera, Vector3 position, Vector3 forward, Vector3 up)
+    {
+        record.Camera = new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective);
+        record.Near = MathF.Max(1e-3f, camera.NearClip);
+        record.Far = MathF.Max(camera.NearClip + 1e-2f, camera.FarClip);
+        record.Background = settings.SkyHorizon;
+        record.Draws.Clear();
+        foreach (var draw in _opaque) record.Draws.Add((draw.Renderer.Mesh, draw.LocalToWorld, draw.Renderer.Material.Color));
+        foreach (var draw in _transparent) record.Draws.Add((draw.Renderer.Mesh, draw.LocalToWorld, draw.Renderer.Material.Color));
     }
 
     private void BeginLitPass(RenderSettings settings, Vector3 position, Vector3 lightDir, Vector3 lightColor)
@@ -182,6 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         DrawCount++;
+        TriangleCount += mesh.TriangleCount;
     }
 
     private static void SetVec4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);

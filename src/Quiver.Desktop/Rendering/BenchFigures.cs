@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Quiver.Desktop.Rendering;
+
+/// <summary>
+/// Frame times of the render bench's two sides and what they come to: the median of each and how many times
+/// the bare loop's frame the game's takes. Medians, because a stretch now and then loses the machine to
+/// something else and a mean would carry that.
+/// </summary>
+internal sealed class BenchFigures
+{
+    private readonly List<double> _game = [];
+    private readonly List<double> _bare = [];
+
+    public int GameFrames => _game.Count;
+    public int BareFrames => _bare.Count;
+
+    public void AddGame(double ms) => _game.Add(ms);
+    public void AddBare(double ms) => _bare.Add(ms);
+
+    public double GameMedian => Median(_game);
+    public double BareMedian => Median(_bare);
+
+    /// <summary>The game's median frame over the bare loop's; NaN until both sides have frames.</summary>
+    public double Ratio => _game.Count == 0 || _bare.Count == 0 || BareMedian <= 0 ? double.NaN : GameMedian / BareMedian;
+
+    /// <summary>The line the bench ends with.</summary>
+    public string Line() => string.Create(CultureInfo.InvariantCulture, $"render: game_ms={GameMedian:0.00} bare_ms={BareMedian:0.00} ratio={Ratio:0.00}");
+
+    /// <summary>The middle value; for an even count, the mean of the two middle ones. NaN for none.</summary>
+    public static double Median(IReadOnlyList<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Quiver.Engine;
+
+namespace Quiver.Desktop.Rendering;
+
+/// <summary>
+/// <c>quiver --render-bench LEVEL</c>: how the game's frame compares with a bare raylib loop drawing the same
+/// meshes from the same camera. Both run uncapped, in one window, in alternating stretches, so whatever
+/// else the machine is doing weighs on both sides alike. After a warm-up (the level's fade, first uploads,
+/// the compiler), each round plays a stretch of the game's own frames, then replays the last of them in
+/// the bare loop; the bench ends with the medians and their ratio on standard output.
+/// </summary>
+internal sealed class RenderBench : IDisposable
+{
+    private const double WarmUpSeconds = 3.0;
+    private const int StretchFrames = 60;
+    private const int Rounds = 8;
+
+    private readonly SceneRenderer _renderer;
+    private readonly BareLoop _bare;
+    private readonly ViewRecord _view = new();
+    private readonly BenchFigures _figures = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private int _inStretch;
+    private int _round = -1;
+    private long _gameTriangles;
+    private long _bareTriangles;
+
+    public RenderBench(SceneRenderer renderer)
+    {
+        _renderer = renderer;
+        _bare = new BareLoop(renderer.Gpu);
+        renderer.Recording = _view;
+    }
+
+    /// <summary>True when the last call ran a stretch of bare frames after the game's.</summary>
+    public bool RanBareFrames { get; private set; }
+
+    /// <summary>Counts one game frame and, at the end of a stretch, runs the bare one; true when the bench is done.</summary>
+    public bool AfterGameFrame(World world, double workMs)
+    {
+        RanBareFrames = false;
+        if (_round < 0)
+        {
+            if (_clock.Elapsed.TotalSeconds < WarmUpSeconds) return false;
+            // One bare stretch unmeasured, so its first uploads and compiled code are behind it as well.
+            RunBare(measure: false);
+            _round = 0;
+            return false;
+        }
+        _figures.AddGame(workMs);
+        _gameTriangles += _renderer.TriangleCount;
+        if (++_inStretch < StretchFrames) return false;
+        _inStretch = 0;
+        RunBare(measure: true);
+        if (++_round < Rounds) return false;
+
+        Console.WriteLine($"render: level={world.ActiveScene.Name} frames={_figures.GameFrames}+{_figures.BareFrames} " +
+            $"game_tris={_gameTriangles / Math.Max(1, _figures.GameFrames)} bare_tris={_bareTriangles / Math.Max(1, _figures.BareFrames)} bare_draws={_view.Draws.Count}");
+        Console.WriteLine(_figures.Line());
+        return true;
+    }
+
+    private void RunBare(bool measure)
+    {
+        RanBareFrames = true;
+        for (var i = 0; i < StretchFrames; i++)
+        {
+            var start = _clock.Elapsed.TotalMilliseconds;
+            _bare.DrawFrame(_view, _renderer.Frame);
+            if (!measure) continue;
+            _figures.AddBare(_clock.Elapsed.TotalMilliseconds - start);
+            _bareTriangles += _bare.TriangleCount;
+        }
+    }
+
+    public void Dispose()
+    {
+        _renderer.Recording = null;
+        _bare.Dispose();
+    }
+}
