@@ -57,9 +57,18 @@ internal sealed class RenderBench : IDisposable
 
         Console.WriteLine($"render: level={world.ActiveScene.Name} frames={_figures.GameFrames}+{_figures.BareFrames} " +
             $"game_tris={_gameTriangles / Math.Max(1, _figures.GameFrames)} bare_tris={_bareTriangles / Math.Max(1, _figures.BareFrames)} bare_draws={_view.Draws.Count}");
+        Console.WriteLine($"render: heaviest meshes in view: {HeaviestMeshes()}");
         Console.WriteLine(_figures.Line());
         return true;
     }
+
+    /// <summary>The meshes of the view that carry the most triangles, at their full detail, with how many of each are drawn.</summary>
+    private string HeaviestMeshes() => string.Join(", ", _view.Draws
+        .GroupBy(d => d.Mesh.Name)
+        .Select(g => (Name: g.Key, Count: g.Count(), Triangles: g.Sum(d => d.Mesh.TriangleCount)))
+        .OrderByDescending(m => m.Triangles)
+        .Take(10)
+        .Select(m => $"{m.Name} {m.Count}x {m.Triangles}"));
 
     private void RunBare(bool measure)
     {

@@ -4,6 +4,7 @@ using Quiver.Engine;
 using Raylib_cs;
 using EngineCamera = Quiver.Engine.Camera;
 using EngineColor = Quiver.Engine.Color;
+using EngineMesh = Quiver.Engine.Mesh;
 using RlColor = Raylib_cs.Color;
 
 namespace Quiver.Desktop.Rendering;
@@ -104,10 +105,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             var matrix = renderer.Transform.LocalToWorld;
-            if (!view.Sees(renderer.Mesh, matrix, out var depth, out var pixelRadius)) continue;
+            if (!view.Sees(renderer.Mesh, matrix, out var depth, out var pixelsPerUnit)) continue;
+            var mesh = renderer.ChooseDetail(pixelsPerUnit);
             // Transparent surfaces sort farthest first: their key is the negated depth.
-            if (renderer.Material.Transparent) _transparent.Add(new QueuedDraw(-depth, pixelRadius, matrix, renderer));
-            else _opaque.Add(new QueuedDraw(depth, pixelRadius, matrix, renderer));
+            if (renderer.Material.Transparent) _transparent.Add(new QueuedDraw(-depth, mesh, matrix, renderer));
+            else _opaque.Add(new QueuedDraw(depth, mesh, matrix, renderer));
         }
         // Nearest first: software GL tests depth before shading, so what hides behind costs little.
         CollectionsMarshal.AsSpan(_opaque).Sort();
@@ -178,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var material = draw.Renderer.Material;
         var localToWorld = draw.LocalToWorld;
-        if (!_gpu.TryGetMesh(draw.Renderer.Mesh, draw.PixelRadius, _frame, out var mesh)) return;
+        if (!_gpu.TryGetMesh(draw.Mesh, _frame, out var mesh)) return;
         var texture = _gpu.GetTexture(material.Texture, _frame);
         if (texture.Id != _boundTexture)
         {
@@ -276,7 +278,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// A draw waiting for its turn, smallest <see cref="SortKey"/> first. Comparable itself because sorting
     /// with a comparer makes the runtime allocate a delegate on every sort, which is every frame.
     /// </summary>
-    private readonly record struct QueuedDraw(float SortKey, float PixelRadius, Matrix4x4 LocalToWorld, MeshRenderer Renderer) : IComparable<QueuedDraw>
+    private readonly record struct QueuedDraw(float SortKey, EngineMesh Mesh, Matrix4x4 LocalToWorld, MeshRenderer Renderer) : IComparable<QueuedDraw>
     {
         public int CompareTo(QueuedDraw other) => SortKey.CompareTo(other.SortKey);
     }

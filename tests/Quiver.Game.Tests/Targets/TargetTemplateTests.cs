@@ -83,6 +83,25 @@ public class TargetTemplateTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void WholeModel_HasSimplerLevels_WithTheSameMaterialsAndFewerTriangles(string kind)
+    {
+        var geometry = TargetGeometry.Of(kind);
+        foreach (var (slot, mesh) in geometry.Whole)
+        {
+            Assert.NotEmpty(mesh.Details);
+            var finer = mesh;
+            foreach (var (simpler, error) in mesh.Details)
+            {
+                Assert.True(simpler.TriangleCount < finer.TriangleCount, $"{kind} slot {slot}: {simpler} is no simpler than {finer}");
+                // Facets a few millimetres off round: at 50 px per metre, well under a pixel for the first level.
+                Assert.InRange(error, 1e-4f, 0.03f);
+                finer = simpler;
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void Cut_SameKindTwice_GivesIdenticalChunks(string kind)
     {
         var first = TargetGeometry.Cut(TargetModels.Spec(kind));

@@ -32,4 +32,13 @@ internal sealed class ModelRecipe
     public required Func<SceneObject> BuildStand { get; init; }
     public required Func<AudioClip> Sound { get; init; }
     public required IReadOnlyList<ImpactEffect> Burst { get; init; }
+
+    /// <summary>For a simpler level of detail, how far (metres) its parts stray from the full model's; 0 for the full model.</summary>
+    public float Error { get; private init; }
+
+    public ModelRecipe WithError(float error) => new()
+    {
+        Kind = Kind, Parts = Parts, Slots = Slots, ChunkCount = ChunkCount, Seed = Seed, SampleInside = SampleInside, Mass = Mass,
+        ChunkTag = ChunkTag, BuildStand = BuildStand, Sound = Sound, Burst = Burst, Error = error,
+    };
 }

@@ -18,7 +18,24 @@ internal sealed record TargetGeometry(string Kind, AudioClip Sound, IReadOnlyLis
 
     public Vector3 Center => (BoundsMin + BoundsMax) * 0.5f;
 
-    public static TargetGeometry Of(string kind) => Cache.GetOrAdd(kind, k => new Lazy<TargetGeometry>(() => Cut(TargetModels.Shared(k)))).Value;
+    public static TargetGeometry Of(string kind) => Cache.GetOrAdd(kind, k => new Lazy<TargetGeometry>(() => WithDetails(Cut(TargetModels.Shared(k))))).Value;
+
+    /// <summary>Gives each whole mesh the kind's simpler levels of detail; the pieces, seen briefly and up close, keep theirs.</summary>
+    private static TargetGeometry WithDetails(TargetGeometry geometry)
+    {
+        foreach (var share in TargetModels.DetailShares)
+        {
+            var simpler = TargetModels.Spec(geometry.Kind, share);
+            var meshes = ChunkCutter.ToMeshes($"{geometry.Kind} {share:0.##}", simpler.Parts, Vector3.Zero, Quaternion.Identity);
+            for (var i = 0; i < geometry.Whole.Count; i++)
+            {
+                var full = geometry.Whole[i].Mesh;
+                var finer = full.Details.Count > 0 ? full.Details[^1] : new MeshDetail(full, 0f);
+                if (meshes[i].Mesh.TriangleCount < finer.Mesh.TriangleCount && simpler.Error > finer.Error) full.AddDetail(meshes[i].Mesh, simpler.Error);
+            }
+        }
+        return geometry;
+    }
 
     /// <summary>Cuts a model afresh (the cache calls this once per kind).</summary>
     public static TargetGeometry Cut(ModelRecipe spec)

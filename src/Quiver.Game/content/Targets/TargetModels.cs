@@ -22,18 +22,42 @@ internal static class TargetModels
     /// <summary>The kind's model, made once and shared: nothing changes a spec once made.</summary>
     public static ModelRecipe Shared(string kind) => SharedSpecs.GetOrAdd(kind, k => new Lazy<ModelRecipe>(() => Spec(k))).Value;
 
-    /// <summary>Models the kind afresh.</summary>
-    public static ModelRecipe Spec(string kind) => kind switch
+    /// <summary>Shares of the facets round each part in a model's simpler levels of detail, finest first.</summary>
+    public static readonly float[] DetailShares = [0.5f, 0.25f];
+
+    /// <summary>Models the kind afresh; at a <paramref name="detail"/> below 1, with that share of the facets round each part.</summary>
+    public static ModelRecipe Spec(string kind, float detail = 1f)
     {
-        TargetKinds.Bottle => Bottle(),
-        TargetKinds.Jar => Jar(),
-        TargetKinds.Fruit => Fruit(),
-        TargetKinds.Plate => Plate(),
-        _ => throw new ArgumentException($"No target kind '{kind}'; the kinds are {string.Join(", ", TargetKinds.All)}.", nameof(kind)),
-    };
+        var turning = new Turning(detail);
+        var recipe = kind switch
+        {
+            TargetKinds.Bottle => Bottle(turning),
+            TargetKinds.Jar => Jar(turning),
+            TargetKinds.Fruit => Fruit(turning),
+            TargetKinds.Plate => Plate(turning),
+            _ => throw new ArgumentException($"No target kind '{kind}'; the kinds are {string.Join(", ", TargetKinds.All)}.", nameof(kind)),
+        };
+        return turning.Error > 0 ? recipe.WithError(turning.Error) : recipe;
+    }
+
+    /// <summary>Facets round a turned part or a tube at a model's detail, and how far the coarsest of them strays from round.</summary>
+    private sealed class Turning(float detail)
+    {
+        public float Error { get; private set; }
+
+        public int Segments(int full, float radius)
+        {
+            if (detail >= 1f) return full;
+            var segments = Math.Min(full, Math.Max(6, (int)MathF.Round(full * detail)));
+            Error = MathF.Max(Error, MeshBuilder.Sagitta(radius, MathF.Tau / segments));
+            return segments;
+        }
+
+        public int Segments(int full, IReadOnlyList<ProfilePoint> profile) => Segments(full, profile.Max(p => p.R));
+    }
 
     /// <summary>A green glass bottle with a paper label and a cork, on a fence post.</summary>
-    private static ModelRecipe Bottle()
+    private static ModelRecipe Bottle(Turning turning)
     {
         const float foot = 1.05f;
         const float labelLow = 0.16f, labelHigh = 0.37f, body = 0.128f, paper = 0.1305f;
@@ -54,9 +78,9 @@ internal static class TargetModels
             new(0.037f, 0.795f, cork, true), new(0.033f, 0.8f, cork, true), new(0f, 0.8f, cork),
         ];
         var place = Matrix4x4.CreateTranslation(0, foot, 0);
-        var glassPart = SolidShapes.Lathe(0, new CapStyle(glass with { A = 0.75f }, White), profile, 40, place, (turn, _, p) =>
+        var glassPart = SolidShapes.Lathe(0, new CapStyle(glass with { A = 0.75f }, White), profile, turning.Segments(40, profile), place, (turn, _, p) =>
             p.Color.A >= 1f ? new Vector2(turn, VOf(p.Y - labelLow, labelHigh - labelLow)) : White);
-        var corkPart = SolidShapes.Lathe(1, new CapStyle(new Color(0.8f, 0.63f, 0.43f), new Vector2(0.5f, 0.5f)), corkProfile, 16, place, (turn, _, p) => new Vector2(turn * 2f, p.Y * 8f));
+        var corkPart = SolidShapes.Lathe(1, new CapStyle(new Color(0.8f, 0.63f, 0.43f), new Vector2(0.5f, 0.5f)), corkProfile, turning.Segments(16, corkProfile), place, (turn, _, p) => new Vector2(turn * 2f, p.Y * 8f));
 
         return new ModelRecipe
         {
@@ -88,7 +112,7 @@ internal static class TargetModels
     }
 
     /// <summary>A terracotta jar with two handles, a painted band and a dark mouth, on a stone pedestal.</summary>
-    private static ModelRecipe Jar()
+    private static ModelRecipe Jar(Turning turning)
     {
         const float foot = 0.8f;
         var clay = Color.White;
@@ -103,7 +127,7 @@ internal static class TargetModels
         ];
         var cap = new CapStyle(new Color(0.82f, 0.57f, 0.42f), White);
         var place = Matrix4x4.CreateTranslation(0, foot, 0);
-        var body = SolidShapes.Lathe(0, cap, profile, 40, place, (turn, _, p) => p.Color == mouth ? White : new Vector2(turn, VOf(p.Y, JarHeight)));
+        var body = SolidShapes.Lathe(0, cap, profile, turning.Segments(40, profile), place, (turn, _, p) => p.Color == mouth ? White : new Vector2(turn, VOf(p.Y, JarHeight)));
         var handleColor = new Color(0.72f, 0.38f, 0.22f);
         var parts = new List<Solid> { body };
         foreach (var side in new[] { 1f, -1f })
@@ -114,7 +138,7 @@ internal static class TargetModels
                 var p = Bezier(new Vector2(0.1f, 0.5f), new Vector2(0.32f, 0.56f), new Vector2(0.335f, 0.36f), new Vector2(0.19f, 0.33f), i / 16f);
                 path.Add(new Vector3(p.X * side, p.Y + foot, 0));
             }
-            parts.Add(SolidShapes.Tube(0, cap, path, 0.021f, 12, handleColor, White));
+            parts.Add(SolidShapes.Tube(0, cap, path, 0.021f, turning.Segments(12, 0.021f), handleColor, White));
         }
 
         return new ModelRecipe
@@ -142,7 +166,7 @@ internal static class TargetModels
     }
 
     /// <summary>A striped watermelon lying on a log post; cut, it shows its rind and red flesh.</summary>
-    private static ModelRecipe Fruit()
+    private static ModelRecipe Fruit(Turning turning)
     {
         const float length = 0.3f, girth = 0.2f;
         var centre = new Vector3(0, 0.95f + girth - 0.008f, 0);
@@ -164,10 +188,10 @@ internal static class TargetModels
             if (rho > 0.8f) return new Color(0.97f, 0.55f, 0.52f);
             return new Color(0.9f, 0.16f, 0.22f);
         });
-        var melon = SolidShapes.Lathe(0, flesh, profile, 32, place, (turn, _, p) => new Vector2(turn, VOf(p.Y + length, 2 * length)));
+        var melon = SolidShapes.Lathe(0, flesh, profile, turning.Segments(32, profile), place, (turn, _, p) => new Vector2(turn, VOf(p.Y + length, 2 * length)));
         var stemPath = new[] { new Vector3(length - 0.02f, 0, 0), new Vector3(length + 0.008f, 0.004f, 0), new Vector3(length + 0.022f, 0.014f, 0.004f), new Vector3(length + 0.03f, 0.028f, 0.01f) };
         for (var i = 0; i < stemPath.Length; i++) stemPath[i] += centre;
-        var stem = SolidShapes.Tube(0, new CapStyle(new Color(0.55f, 0.6f, 0.3f), White), stemPath, 0.011f, 8, new Color(0.42f, 0.4f, 0.17f), White);
+        var stem = SolidShapes.Tube(0, new CapStyle(new Color(0.55f, 0.6f, 0.3f), White), stemPath, 0.011f, turning.Segments(8, 0.011f), new Color(0.42f, 0.4f, 0.17f), White);
 
         return new ModelRecipe
         {
@@ -199,7 +223,7 @@ internal static class TargetModels
     }
 
     /// <summary>A blue-and-white porcelain plate standing on a wooden easel, leaning back a little.</summary>
-    private static ModelRecipe Plate()
+    private static ModelRecipe Plate(Turning turning)
     {
         const float tilt = 12f;
         var centre = new Vector3(0, 1.15f, 0);
@@ -213,7 +237,7 @@ internal static class TargetModels
         const int rim = 7;
         // Face up the turning axis, then lean back: the face looks forward (+Z) and a little up.
         var place = Matrix4x4.CreateRotationX(float.DegreesToRadians(90f - tilt)) * Matrix4x4.CreateTranslation(centre);
-        var plate = SolidShapes.Lathe(0, new CapStyle(new Color(0.9f, 0.89f, 0.84f), new Vector2(0.99f, 0.5f)), profile, 48, place, (turn, k, p) =>
+        var plate = SolidShapes.Lathe(0, new CapStyle(new Color(0.9f, 0.89f, 0.84f), new Vector2(0.99f, 0.5f)), profile, turning.Segments(48, profile), place, (turn, k, p) =>
         {
             // The face shows the painted design; the back and rim sample the white margin at the same angle.
             var r = k >= rim ? p.R : 0.29f;
