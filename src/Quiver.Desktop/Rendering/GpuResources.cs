@@ -133,7 +133,8 @@ internal sealed unsafe class GpuResources : IDisposable
         return mesh;
     }
 
-    private static Texture2D Upload(EngineTexture source)
+    /// <summary>A texture on the GPU that this cache does not keep (the caller unloads it).</summary>
+    public static Texture2D Upload(EngineTexture source)
     {
         Texture2D texture;
         fixed (byte* pixels = source.Pixels)

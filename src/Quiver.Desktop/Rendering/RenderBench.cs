@@ -8,7 +8,8 @@ namespace Quiver.Desktop.Rendering;
 /// meshes from the same camera. Both run uncapped, in one window, in alternating stretches, so whatever
 /// else the machine is doing weighs on both sides alike. After a warm-up (the level's fade, first uploads,
 /// the compiler), each round plays a stretch of the game's own frames, then replays the last of them in
-/// the bare loop; the bench ends with the medians and their ratio on standard output.
+/// the bare loop; a last stretch times the parts of the game's frame. The bench ends with the medians and
+/// their ratio on standard output.
 /// </summary>
 internal sealed class RenderBench : IDisposable
 {
@@ -20,6 +21,7 @@ internal sealed class RenderBench : IDisposable
     private readonly BareLoop _bare;
     private readonly ViewRecord _view = new();
     private readonly BenchFigures _figures = new();
+    private readonly FramePhases _phases = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _inStretch;
     private int _round = -1;
@@ -48,18 +50,31 @@ internal sealed class RenderBench : IDisposable
             _round = 0;
             return false;
         }
+        if (_round == Rounds)
+        {
+            // The last stretch times the game frame's phases, apart from the compared frames: it waits on GL.
+            _phases.End(workMs);
+            if (++_inStretch < StretchFrames) return false;
+            _renderer.Phases = null;
+            Report(world);
+            return true;
+        }
         _figures.AddGame(workMs);
         _gameTriangles += _renderer.TriangleCount;
         if (++_inStretch < StretchFrames) return false;
         _inStretch = 0;
         RunBare(measure: true);
-        if (++_round < Rounds) return false;
+        if (++_round == Rounds) _renderer.Phases = _phases;
+        return false;
+    }
 
+    private void Report(World world)
+    {
         Console.WriteLine($"render: level={world.ActiveScene.Name} frames={_figures.GameFrames}+{_figures.BareFrames} " +
             $"game_tris={_gameTriangles / Math.Max(1, _figures.GameFrames)} bare_tris={_bareTriangles / Math.Max(1, _figures.BareFrames)} bare_draws={_view.Draws.Count}");
         Console.WriteLine($"render: heaviest meshes in view: {HeaviestMeshes()}");
+        Console.WriteLine($"render: phases ms (each waiting on GL) {_phases.Summary()} shadow_tris={_renderer.ShadowTriangleCount} shadow_casters={_renderer.ShadowCasterCount}");
         Console.WriteLine(_figures.Line());
-        return true;
     }
 
     /// <summary>The meshes of the view that carry the most triangles, at their full detail, with how many of each are drawn.</summary>

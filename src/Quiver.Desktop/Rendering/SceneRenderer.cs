@@ -18,10 +18,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu = new();
     private readonly EffectsRenderer _effects;
+    private readonly SkyRenderer _sky = new();
+    private readonly ShadowMap _shadows = new();
     private readonly Shader _lit;
-    private readonly Shader _sky;
     private readonly LitLocations _litLoc;
-    private readonly SkyLocations _skyLoc;
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<QueuedDraw> _opaque = [];
     private readonly List<QueuedDraw> _transparent = [];
@@ -33,10 +33,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky)) throw new InvalidOperationException("The lit or sky shader did not compile; see the log above.");
+        if (!Raylib.IsShaderValid(_lit)) throw new InvalidOperationException("The lit shader did not compile; see the log above.");
         _litLoc = new LitLocations(_lit);
-        _skyLoc = new SkyLocations(_sky);
         _effects = new EffectsRenderer(_gpu);
     }
 
@@ -46,8 +44,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles drawn in the last frame.</summary>
     public int TriangleCount { get; private set; }
 
+    /// <summary>Triangles and meshes drawn into the last frame's shadow map.</summary>
+    public int ShadowTriangleCount => _shadows.TriangleCount;
+    public int ShadowCasterCount => _shadows.CasterCount;
+
     /// <summary>When set, each frame writes what its last camera saw into it (for the render bench).</summary>
     public ViewRecord? Recording { get; set; }
+
+    /// <summary>When set, each frame times its phases into it (for the render bench).</summary>
+    public FramePhases? Phases { get; set; }
 
     /// <summary>Frames rendered so far; the GPU caches date each use by it.</summary>
     public long Frame => _frame;
@@ -93,6 +98,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDir = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)) : sun.Direction;
         var lightColor = sun is null ? Vector3.Zero : ToLinear(sun.Color) * MathF.Max(0, sun.Intensity);
 
+        Phases?.Begin();
+        _shadows.Render(registry, position, lightDir, _gpu, _frame);
+        Phases?.Mark(0);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(MathF.Max(1e-3f, camera.NearClip), MathF.Max(camera.NearClip + 1e-2f, camera.FarClip));
         Raylib.BeginMode3D(new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective));
@@ -120,8 +128,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var draw in _opaque) Draw(draw);
         EndLitPass();
 
+        Phases?.Mark(1);
         // The sky goes after the opaque surfaces, at the far plane, so only the pixels left uncovered pay for it.
-        DrawSky(settings, camera, forward, up, right, lightDir, sun);
+        var turn = Matrix4x4.Transpose(Rlgl.GetMatrixModelview());
+        turn.Translation = Vector3.Zero;
+        var sunColor = sun is null ? Vector3.Zero : ToVec3(sun.Color) * MathF.Min(1.5f, sun.Intensity);
+        _sky.Draw(settings, turn * Matrix4x4.Transpose(Rlgl.GetMatrixProjection()), position, right, up, -lightDir, sunColor, world.Time.Time);
+        Phases?.Mark(2);
 
         if (_transparent.Count > 0)
         {
@@ -133,6 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _effects.Render(world, position, right, up, _frame);
         Raylib.EndMode3D();
+        Phases?.Mark(3);
     }
 
     private void Record(ViewRecord record, RenderSettings settings, EngineCamera camera, Vector3 position, Vector3 forward, Vector3 up)
@@ -166,10 +180,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_litLoc.FogColor, ToVec3(settings.FogColor));
         SetVec3(_litLoc.FogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1 : 0));
         SetVec3(_litLoc.ViewPos, position);
+
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_shadows.Texture);
+        Rlgl.ActiveTextureSlot(0);
+        var shadowSlot = 1;
+        Rlgl.SetUniform(_litLoc.ShadowMap, &shadowSlot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniformMatrix(_litLoc.WorldToShadow, Matrix4x4.Transpose(_shadows.WorldToMap));
+        var strength = _shadows.Active ? ShadowStrength : 0f;
+        Rlgl.SetUniform(_litLoc.ShadowStrength, &strength, (int)ShaderUniformDataType.Float, 1);
+        // Off the surface by a texel and a half along its normal, and a few centimetres toward the sun.
+        var lean = new Vector2(_shadows.TexelSize * 1.5f, 0.0008f);
+        Rlgl.SetUniform(_litLoc.ShadowLean, &lean, (int)ShaderUniformDataType.Vec2, 1);
     }
 
     private void EndLitPass()
     {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         SetCulling(true);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
@@ -211,38 +240,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sets a uniform of the lit shader, which is bound for the whole pass.</summary>
     private static void SetVec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
-    private void DrawSky(RenderSettings settings, EngineCamera camera, Vector3 forward, Vector3 up, Vector3 right, Vector3 lightDir, Light? sun)
-    {
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        var tanHalf = MathF.Tan(float.DegreesToRadians(camera.FieldOfView) * 0.5f);
-        Raylib.SetShaderValue(_sky, _skyLoc.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        SetVec3(_sky, _skyLoc.CamRight, right);
-        SetVec3(_sky, _skyLoc.CamUp, up);
-        SetVec3(_sky, _skyLoc.CamForward, forward);
-        Raylib.SetShaderValue(_sky, _skyLoc.TanHalf, new Vector2(tanHalf * width / Math.Max(1, height), tanHalf), ShaderUniformDataType.Vec2);
-        SetVec3(_sky, _skyLoc.SkyTop, ToVec3(settings.SkyTop));
-        SetVec3(_sky, _skyLoc.SkyHorizon, ToVec3(settings.SkyHorizon));
-        SetVec3(_sky, _skyLoc.SkyBottom, ToVec3(settings.SkyBottom));
-        SetVec3(_sky, _skyLoc.FogColor, ToVec3(settings.FogColor));
-        Raylib.SetShaderValue(_sky, _skyLoc.FogAmount, settings.Fog ? 1f : 0f, ShaderUniformDataType.Float);
-        SetVec3(_sky, _skyLoc.SunDir, -lightDir);
-        SetVec3(_sky, _skyLoc.SunColor, sun is null ? Vector3.Zero : ToVec3(sun.Color) * MathF.Min(1.5f, sun.Intensity));
-        Raylib.SetShaderValue(_sky, _skyLoc.SunGlow, settings.SunGlow, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_sky);
-        Rlgl.DisableDepthMask();
-        SetCulling(false);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.End();
-        Raylib.EndShaderMode();
-        Rlgl.EnableDepthMask();
-    }
-
     private void SetCulling(bool on)
     {
         if (on == _cullingOn) return;
@@ -251,6 +248,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>How much of the sun a shadow takes away: the sky's light still reaches into it.</summary>
+    private const float ShadowStrength = 0.85f;
+
     /// <summary>Particles and trail segments drawn in the last frame.</summary>
     public int EffectQuads => _effects.QuadCount;
 
@@ -258,12 +258,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _effects.Dispose();
         _gpu.Dispose();
-        Raylib.UnloadShader(_sky);
+        _sky.Dispose();
+        _shadows.Dispose();
         Raylib.UnloadShader(_lit);
     }
-
-    private static void SetVec3(Shader shader, int location, Vector3 value) =>
-        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
 
     private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
 
@@ -300,22 +298,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
         public readonly int FogParams = Raylib.GetShaderLocation(s, "fogParams");
         public readonly int ViewPos = Raylib.GetShaderLocation(s, "viewPos");
-    }
-
-    private readonly struct SkyLocations(Shader s)
-    {
-        public readonly int Resolution = Raylib.GetShaderLocation(s, "resolution");
-        public readonly int CamRight = Raylib.GetShaderLocation(s, "camRight");
-        public readonly int CamUp = Raylib.GetShaderLocation(s, "camUp");
-        public readonly int CamForward = Raylib.GetShaderLocation(s, "camForward");
-        public readonly int TanHalf = Raylib.GetShaderLocation(s, "tanHalf");
-        public readonly int SkyTop = Raylib.GetShaderLocation(s, "skyTop");
-        public readonly int SkyHorizon = Raylib.GetShaderLocation(s, "skyHorizon");
-        public readonly int SkyBottom = Raylib.GetShaderLocation(s, "skyBottom");
-        public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
-        public readonly int FogAmount = Raylib.GetShaderLocation(s, "fogAmount");
-        public readonly int SunDir = Raylib.GetShaderLocation(s, "sunDir");
-        public readonly int SunColor = Raylib.GetShaderLocation(s, "sunColor");
-        public readonly int SunGlow = Raylib.GetShaderLocation(s, "sunGlow");
+        public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+        public readonly int WorldToShadow = Raylib.GetShaderLocation(s, "worldToShadow");
+        public readonly int ShadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
+        public readonly int ShadowLean = Raylib.GetShaderLocation(s, "shadowLean");
     }
 }

@@ -19,11 +19,14 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform; // xy scale, zw offset
+        uniform mat4 worldToShadow;
+        uniform vec2 shadowLean;  // x: how far a surface leans off along its normal, y: depth bias
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 shadowCoord;
 
         void main()
         {
@@ -31,6 +34,9 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            // Looked up a little off the surface, so it does not shadow itself.
+            shadowCoord = (worldToShadow * vec4(fragPosition + normalize(fragNormal) * shadowLean.x, 1.0)).xyz;
+            shadowCoord.z -= shadowLean.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,8 +47,11 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 shadowCoord;
 
         uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
+        uniform float shadowStrength;  // 0 when nothing casts a shadow
         uniform vec4 colDiffuse;
         uniform vec3 emission;      // linear
         uniform vec2 flags;         // x: unlit, y: transparent
@@ -75,6 +84,8 @@ internal static class Shaders
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -lightDir;
                 float ndl = dot(n, l);
+                // The lookup compares and blends four texels: a soft edge for one fetch.
+                vec3 sun = lightColor * (1.0 - shadowStrength * (1.0 - texture(shadowMap, shadowCoord)));
                 // Wrapped diffuse: the terminator softens instead of cutting to ambient.
                 float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
                 diffuse *= diffuse;
@@ -86,7 +97,7 @@ internal static class Shaders
                 float specular = s * 0.22 * clamp(ndl * 4.0, 0.0, 1.0);
                 float r = 1.0 - max(dot(n, v), 0.0);
                 float rim = r * r * r * 0.12;
-                color = albedo * (ambient + lightColor * diffuse) + lightColor * specular + ambient * rim + emission;
+                color = albedo * (ambient + sun * diffuse) + sun * specular + ambient * rim + emission;
             }
             // A soft shoulder instead of a hard clip keeps bright highlights from going flat.
             color = color / (1.0 + max(color - vec3(0.8), vec3(0.0)));
@@ -101,20 +112,16 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>A full-screen quad given in clip space, pinned to the far plane so it fills only what nothing else covered.</summary>
+    /// <summary>
+    /// The sky dome, a sphere of directions around the eye pinned to the far plane, so it fills only what nothing
+    /// else covered. Its gradient, horizon haze and the sun's wide glow are worked out per vertex (the dome is fine
+    /// enough for them); a sky pixel pays for one cloud lookup and a blend.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
-        in vec3 vertexPosition;
-        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
-        """;
+        in vec3 vertexPosition;     // a direction
 
-    public const string SkyFragment = """
-        #version 330
-        uniform vec2 resolution;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;       // x: horizontal, y: vertical
+        uniform mat4 mvp;           // the view's turn and projection, without its position
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
@@ -123,13 +130,15 @@ internal static class Shaders
         uniform vec3 sunDir;        // towards the sun
         uniform vec3 sunColor;
         uniform float sunGlow;
+        uniform vec3 cloudLayer;    // xy drift, z tiles across the layer
 
-        out vec4 finalColor;
+        out vec3 skyColor;
+        out vec2 cloudUv;
+        out float cloudFade;
 
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            vec3 dir = normalize(vertexPosition);
             float y = dir.y;
             vec3 color = y >= 0.0
                 ? mix(skyHorizon, skyTop, sqrt(y))
@@ -139,9 +148,66 @@ internal static class Shaders
             color = mix(color, fogColor, band * fogAmount);
             float s = max(dot(dir, sunDir), 0.0);
             float s2 = s * s; float s8 = s2 * s2; s8 *= s8;
-            float s256 = s8 * s8; s256 *= s256; s256 *= s256; s256 *= s256; s256 *= s256;
-            color += sunColor * (smoothstep(0.9993, 0.9997, s) * 0.9 + s8 * s2 * 0.45 * sunGlow + s256 * 0.6 * sunGlow);
-            finalColor = vec4(color, 1.0);
+            skyColor = color + sunColor * (s8 * s2 * 0.45 * sunGlow);
+            // Clouds on a flat layer overhead: far off they crowd toward the horizon, so they thin out into the haze.
+            cloudUv = dir.xz / (max(y, 0.0) + 0.12) * cloudLayer.z + cloudLayer.xy;
+            cloudFade = smoothstep(0.03, 0.3, y) * (1.0 - band * fogAmount * 0.5);
+            gl_Position = (mvp * vec4(dir, 1.0)).xyww;
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        in vec2 cloudUv;
+        in float cloudFade;
+
+        uniform sampler2D texture0; // clouds: r how thick, g how sunlit
+        uniform vec3 cloudLit;
+        uniform vec3 cloudShade;
+        uniform vec2 cloudEdge;     // thickness where clouds begin and where they are solid
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 cloud = texture(texture0, cloudUv).rg;
+            float cover = clamp((cloud.r - cloudEdge.x) / (cloudEdge.y - cloudEdge.x), 0.0, 1.0) * cloudFade;
+            finalColor = vec4(mix(skyColor, mix(cloudShade, cloudLit, cloud.g), cover), 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Lights in the sky: the sun's (or moon's) disc with its close halo, and stars. Quads a unit from the eye,
+    /// pinned to the far plane like the dome and added onto it. The texture holds the disc in red and the halo in
+    /// green; a vertex's alpha says how much halo it wants.
+    /// </summary>
+    public const string GlowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        }
+        """;
+
+    public const string GlowFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 glow = texture(texture0, fragTexCoord).rg;
+            finalColor = vec4(fragColor.rgb * (glow.r + glow.g * fragColor.a), 1.0);
         }
         """;
 }

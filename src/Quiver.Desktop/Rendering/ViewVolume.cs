@@ -37,12 +37,7 @@ internal readonly struct ViewVolume
     /// </summary>
     public bool Sees(EngineMesh mesh, Matrix4x4 localToWorld, out float depth, out float pixelsPerUnit)
     {
-        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
-        var scale = MathF.Sqrt(MathF.Max(
-            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
-            MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
-                new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
-        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        var (centre, radius, scale) = WorldSphere(mesh, localToWorld);
 
         var offset = centre - _position;
         depth = Vector3.Dot(offset, _forward);
@@ -56,5 +51,16 @@ internal readonly struct ViewVolume
         // Up close (the camera inside the bounds) as large as it gets.
         pixelsPerUnit = depth > radius ? scale / depth * _pixelsPerUnitAtOne : float.PositiveInfinity;
         return true;
+    }
+
+    /// <summary>A sphere round the placed mesh's bounds, and the placement's largest scale.</summary>
+    public static (Vector3 Centre, float Radius, float Scale) WorldSphere(EngineMesh mesh, Matrix4x4 localToWorld)
+    {
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
+        var scale = MathF.Sqrt(MathF.Max(
+            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
+            MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
+                new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
+        return (centre, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale, scale);
     }
 }

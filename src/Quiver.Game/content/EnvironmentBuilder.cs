@@ -25,7 +25,7 @@ public static class EnvironmentBuilder
 
         var ground = scene.Add("Ground");
         ground.Transform.LocalScale = new Vector3(60, 1, 60);
-        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material(environment.Ground) { Name = "ground", Texture = GroundTexture(), TextureScale = new Vector2(60, 60) }));
+        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material(environment.Ground) { Name = "ground", Texture = GroundTexture(), TextureScale = new Vector2(60, 60) }) { CastShadows = false });
         ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.2f, 10), Center = new Vector3(0, -0.1f, 0) });
         ground.Tag = "Dirt";
     }
