@@ -11,6 +11,8 @@ internal sealed class BenchFigures
 {
     private readonly List<double> _game = [];
     private readonly List<double> _bare = [];
+    private double _gameCpu, _bareCpu;
+    private int _gameCpuFrames, _bareCpuFrames;
 
     public int GameFrames => _game.Count;
     public int BareFrames => _bare.Count;
@@ -18,11 +20,23 @@ internal sealed class BenchFigures
     public void AddGame(double ms) => _game.Add(ms);
     public void AddBare(double ms) => _bare.Add(ms);
 
+    /// <summary>Processor time over a stretch of frames: on a busy machine a steadier yardstick than the wall clock.</summary>
+    public void AddGameCpu(double ms, int frames) => (_gameCpu, _gameCpuFrames) = (_gameCpu + ms, _gameCpuFrames + frames);
+
+    public void AddBareCpu(double ms, int frames) => (_bareCpu, _bareCpuFrames) = (_bareCpu + ms, _bareCpuFrames + frames);
+
+    public double GameCpuPerFrame => _gameCpuFrames == 0 ? double.NaN : _gameCpu / _gameCpuFrames;
+    public double BareCpuPerFrame => _bareCpuFrames == 0 ? double.NaN : _bareCpu / _bareCpuFrames;
+
     public double GameMedian => Median(_game);
     public double BareMedian => Median(_bare);
 
     /// <summary>The game's median frame over the bare loop's; NaN until both sides have frames.</summary>
     public double Ratio => _game.Count == 0 || _bare.Count == 0 || BareMedian <= 0 ? double.NaN : GameMedian / BareMedian;
+
+    /// <summary>Processor time per frame of each side (all threads) and their ratio.</summary>
+    public string CpuLine() => string.Create(CultureInfo.InvariantCulture,
+        $"render: cpu game_ms={GameCpuPerFrame:0.00} bare_ms={BareCpuPerFrame:0.00} ratio={GameCpuPerFrame / BareCpuPerFrame:0.00}");
 
     /// <summary>The line the bench ends with.</summary>
     public string Line() => string.Create(CultureInfo.InvariantCulture, $"render: game_ms={GameMedian:0.00} bare_ms={BareMedian:0.00} ratio={Ratio:0.00}");

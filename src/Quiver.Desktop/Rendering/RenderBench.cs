@@ -14,8 +14,8 @@ namespace Quiver.Desktop.Rendering;
 internal sealed class RenderBench : IDisposable
 {
     private const double WarmUpSeconds = 3.0;
-    private const int StretchFrames = 60;
-    private const int Rounds = 8;
+    private const int StretchFrames = 30;
+    private const int Rounds = 16;
 
     private readonly SceneRenderer _renderer;
     private readonly BareLoop _bare;
@@ -23,6 +23,8 @@ internal sealed class RenderBench : IDisposable
     private readonly BenchFigures _figures = new();
     private readonly FramePhases _phases = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Process _process = Process.GetCurrentProcess();
+    private double _stretchCpu;
     private int _inStretch;
     private int _round = -1;
     private long _gameTriangles;
@@ -48,6 +50,7 @@ internal sealed class RenderBench : IDisposable
             // One bare stretch unmeasured, so its first uploads and compiled code are behind it as well.
             RunBare(measure: false);
             _round = 0;
+            _stretchCpu = CpuMs();
             return false;
         }
         if (_round == Rounds)
@@ -63,7 +66,9 @@ internal sealed class RenderBench : IDisposable
         _gameTriangles += _renderer.TriangleCount;
         if (++_inStretch < StretchFrames) return false;
         _inStretch = 0;
+        _figures.AddGameCpu(CpuMs() - _stretchCpu, StretchFrames);
         RunBare(measure: true);
+        _stretchCpu = CpuMs();
         if (++_round == Rounds) _renderer.Phases = _phases;
         return false;
     }
@@ -74,6 +79,7 @@ internal sealed class RenderBench : IDisposable
             $"game_tris={_gameTriangles / Math.Max(1, _figures.GameFrames)} bare_tris={_bareTriangles / Math.Max(1, _figures.BareFrames)} bare_draws={_view.Draws.Count}");
         Console.WriteLine($"render: heaviest meshes in view: {HeaviestMeshes()}");
         Console.WriteLine($"render: phases ms (each waiting on GL) {_phases.Summary()} shadow_tris={_renderer.ShadowTriangleCount} shadow_casters={_renderer.ShadowCasterCount}");
+        Console.WriteLine(_figures.CpuLine());
         Console.WriteLine(_figures.Line());
     }
 
@@ -85,9 +91,17 @@ internal sealed class RenderBench : IDisposable
         .Take(10)
         .Select(m => $"{m.Name} {m.Count}x {m.Triangles}"));
 
+    /// <summary>Processor time the whole process has used, software GL's threads included.</summary>
+    private double CpuMs()
+    {
+        _process.Refresh();
+        return _process.TotalProcessorTime.TotalMilliseconds;
+    }
+
     private void RunBare(bool measure)
     {
         RanBareFrames = true;
+        var cpu = CpuMs();
         for (var i = 0; i < StretchFrames; i++)
         {
             var start = _clock.Elapsed.TotalMilliseconds;
@@ -96,10 +110,12 @@ internal sealed class RenderBench : IDisposable
             _figures.AddBare(_clock.Elapsed.TotalMilliseconds - start);
             _bareTriangles += _bare.TriangleCount;
         }
+        if (measure) _figures.AddBareCpu(CpuMs() - cpu, StretchFrames);
     }
 
     public void Dispose()
     {
+        _process.Dispose();
         _renderer.Recording = null;
         _bare.Dispose();
     }

@@ -14,7 +14,10 @@ namespace Quiver.Desktop.Rendering;
 internal sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>Texels a side.</summary>
-    public const int Size = 2048;
+    public const int Size = 1024;
+
+    /// <summary>How many texels a caster's simpler level may stray by: the lookup blurs over more than that anyway.</summary>
+    private const float DetailTexels = 2f;
 
     /// <summary>Casters farther than this from the camera throw no shadow.</summary>
     public const float Distance = 70f;
@@ -107,8 +110,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         var culling = true;
         foreach (var (renderer, localToWorld, scale) in _casters)
         {
-            // Detail the map's texels can show: a texel of error is as good as none in a soft shadow.
-            var mesh = renderer.Mesh.AtDetail(LevelOfDetail.Pick(renderer.Mesh, scale / texel));
+            // Detail the map's texels can show: a stray texel or two is as good as none in a soft shadow.
+            var mesh = renderer.Mesh.AtDetail(LevelOfDetail.Pick(renderer.Mesh, scale / texel, DetailTexels));
             if (!gpu.TryGetMesh(mesh, frame, out var gpuMesh)) continue;
             var twoSided = renderer.Material.DoubleSided;
             if (twoSided == culling)
