@@ -114,8 +114,9 @@ internal static class Shaders
 
     /// <summary>
     /// The sky dome, a sphere of directions around the eye pinned to the far plane, so it fills only what nothing
-    /// else covered. Its gradient, horizon haze and the sun's wide glow are worked out per vertex (the dome is fine
-    /// enough for them); a sky pixel pays for one cloud lookup and a blend.
+    /// else covered. Everything is worked out per vertex, clouds too (the dome is fine enough for soft ones and the
+    /// cloud layer is read at the blur its vertices can carry): a sky pixel costs no more than a flat colour, and on
+    /// software GL a texture lookup per pixel costs as much as the rest of the sky together.
     /// </summary>
     public const string SkyVertex = """
         #version 330
@@ -130,11 +131,13 @@ internal static class Shaders
         uniform vec3 sunDir;        // towards the sun
         uniform vec3 sunColor;
         uniform float sunGlow;
+        uniform sampler2D texture0; // clouds: r how thick, g how sunlit
         uniform vec3 cloudLayer;    // xy drift, z tiles across the layer
+        uniform vec3 cloudLit;
+        uniform vec3 cloudShade;
+        uniform vec2 cloudEdge;     // thickness where clouds begin and where they are solid
 
         out vec3 skyColor;
-        out vec2 cloudUv;
-        out float cloudFade;
 
         void main()
         {
@@ -145,13 +148,17 @@ internal static class Shaders
                 : mix(skyHorizon, skyBottom, sqrt(-y));
             // Fog hugs the horizon, where distant fogged ground meets the sky.
             float band = 1.0 - smoothstep(0.0, 0.22, abs(y));
-            color = mix(color, fogColor, band * fogAmount);
             float s = max(dot(dir, sunDir), 0.0);
             float s2 = s * s; float s8 = s2 * s2; s8 *= s8;
-            skyColor = color + sunColor * (s8 * s2 * 0.45 * sunGlow);
-            // Clouds on a flat layer overhead: far off they crowd toward the horizon, so they thin out into the haze.
-            cloudUv = dir.xz / (max(y, 0.0) + 0.12) * cloudLayer.z + cloudLayer.xy;
-            cloudFade = smoothstep(0.03, 0.3, y) * (1.0 - band * fogAmount * 0.5);
+            color += sunColor * (s8 * s2 * 0.45 * sunGlow);
+            // Clouds on a flat layer overhead: far off they crowd toward the horizon, so they thin into the haze.
+            // The layer is read as blurred as the vertices are far apart on it, so no vertex lands on a lone speck.
+            float spread = 1.12 / (max(y, 0.0) + 0.12);
+            vec2 uv = dir.xz * spread * cloudLayer.z + cloudLayer.xy;
+            vec2 cloud = textureLod(texture0, uv, 1.0 + log2(spread)).rg;
+            float cover = clamp((cloud.r - cloudEdge.x) / (cloudEdge.y - cloudEdge.x), 0.0, 1.0) * smoothstep(0.03, 0.3, y);
+            color = mix(color, mix(cloudShade, cloudLit, cloud.g), cover);
+            skyColor = mix(color, fogColor, band * fogAmount);
             gl_Position = (mvp * vec4(dir, 1.0)).xyww;
         }
         """;
@@ -159,22 +166,8 @@ internal static class Shaders
     public const string SkyFragment = """
         #version 330
         in vec3 skyColor;
-        in vec2 cloudUv;
-        in float cloudFade;
-
-        uniform sampler2D texture0; // clouds: r how thick, g how sunlit
-        uniform vec3 cloudLit;
-        uniform vec3 cloudShade;
-        uniform vec2 cloudEdge;     // thickness where clouds begin and where they are solid
-
         out vec4 finalColor;
-
-        void main()
-        {
-            vec2 cloud = texture(texture0, cloudUv).rg;
-            float cover = clamp((cloud.r - cloudEdge.x) / (cloudEdge.y - cloudEdge.x), 0.0, 1.0) * cloudFade;
-            finalColor = vec4(mix(skyColor, mix(cloudShade, cloudLit, cloud.g), cover), 1.0);
-        }
+        void main() { finalColor = vec4(skyColor, 1.0); }
         """;
 
     /// <summary>

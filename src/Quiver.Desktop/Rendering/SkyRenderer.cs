@@ -8,17 +8,16 @@ namespace Quiver.Desktop.Rendering;
 
 /// <summary>
 /// The sky, drawn once per view after everything solid, at the far plane, so only the pixels nothing covered pay
-/// for it: a dome with the scene's gradient, haze and the sun's wide glow worked out per vertex, drifting clouds
-/// from one tiling texture, then the sun's (or moon's) disc and, by night, stars, added on top. Allocates nothing
-/// per frame.
+/// for it: a fine dome with the scene's gradient, haze, the sun's wide glow and drifting clouds worked out per
+/// vertex, then the sun's (or moon's) disc and, by night, stars, added on top. Allocates nothing per frame.
 /// </summary>
 internal sealed unsafe class SkyRenderer : IDisposable
 {
-    private const int Around = 48;
+    private const int Around = 128;
     private const int StarCount = 450;
 
     /// <summary>Elevations of the dome's rings in degrees: close together near the horizon, where the haze changes fastest.</summary>
-    private static readonly float[] Rings = [-90, -45, -20, -10, -5, -2, 0, 1.5f, 3.5f, 6, 9, 13, 18, 24, 31, 40, 50, 62, 75, 90];
+    private static readonly float[] Rings = [-90, -45, -20, -10, -5, -2, 0, 1, 2.5f, 4, 6, 8, 10.5f, 13, 16, 19, 22.5f, 26, 30, 34.5f, 39, 44, 50, 56, 63, 70, 78, 90];
 
     /// <summary>The sun's halo reaches this many times its disc's radius.</summary>
     private const float HaloReach = 6f;
@@ -81,14 +80,14 @@ internal sealed unsafe class SkyRenderer : IDisposable
         SetFloat(_loc.SunGlow, settings.SunGlow);
         // The wind blows the same way in every level; the layer's offset wraps before floats lose their grain.
         var drift = settings.CloudSpeed / 60f * time % 1024f;
-        SetVec3(_loc.CloudLayer, new Vector3(drift * 0.8f, drift * 0.6f, 0.45f));
+        SetVec3(_loc.CloudLayer, new Vector3(drift * 0.8f, drift * 0.6f, 0.3f));
         var lit = ToVec3(settings.CloudColor);
         SetVec3(_loc.CloudLit, lit);
         SetVec3(_loc.CloudShade, Vector3.Lerp(lit, ToVec3(settings.SkyHorizon), 0.35f) * 0.78f);
         // Thicker than the edge shows as cloud: more cover lowers it. With no cover, the edge sits above any thickness.
         var cover = Math.Clamp(settings.CloudCover, 0f, 1f);
-        var edge = cover <= 0f ? 2f : 0.78f - 0.5f * cover;
-        var edges = new Vector2(edge, edge + 0.22f);
+        var edge = cover <= 0f ? 2f : 0.72f - 0.5f * cover;
+        var edges = new Vector2(edge, edge + 0.16f);
         Rlgl.SetUniform(_loc.CloudEdge, &edges, (int)ShaderUniformDataType.Vec2, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_clouds.Id);

@@ -16,7 +16,7 @@ internal static class SkyTextures
     public static Texture2D Glow(float disc) => GpuResources.Upload(GlowSprite(64, disc));
 
     /// <summary>
-    /// Cloud thickness in red (turbulent noise of five octaves, 0 to 1, tiling in both directions) and how sunlit the
+    /// Cloud thickness in red (noise of four octaves, 0 to 1, tiling in both directions) and how sunlit the
     /// cloud is in green: thick middles are darker underneath than thin edges.
     /// </summary>
     public static EngineTexture CloudLayer(int size, int seed)
@@ -30,9 +30,10 @@ internal static class SkyTextures
             {
                 var sum = 0f;
                 var weight = 0.5f;
-                for (var octave = 0; octave < 5; octave++)
+                // Big, soft shapes: the sky reads the layer per vertex, which shows nothing much finer.
+                for (var octave = 0; octave < 4; octave++)
                 {
-                    var cells = 4 << octave;
+                    var cells = 3 << octave;
                     sum += weight * ValueNoise((float)x / size * cells, (float)y / size * cells, cells, seed + octave * 101);
                     weight *= 0.5f;
                 }
