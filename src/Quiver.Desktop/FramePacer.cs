@@ -14,24 +14,36 @@ internal sealed class FramePacer
     private const double SpinSeconds = 0.0015;
 
     private readonly Stopwatch _clock;
-    private double _due = double.NaN;
+
+    /// <summary>When the frame that just ended was due to start, in seconds on the clock.</summary>
+    private double _started = double.NaN;
 
     public FramePacer(Stopwatch clock) => _clock = clock;
 
     /// <summary>Waits until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less waits for nothing.</summary>
     public void Wait(int framesPerSecond)
     {
-        if (framesPerSecond <= 0)
+        var now = _clock.Elapsed.TotalSeconds;
+        if (framesPerSecond <= 0 || double.IsNaN(_started))
         {
-            _due = double.NaN;
+            _started = now;
             return;
         }
-        var period = 1.0 / framesPerSecond;
-        var now = _clock.Elapsed.TotalSeconds;
-        _due = double.IsNaN(_due) || now - _due > period ? now + period : _due + period;
+        var due = _started = NextStart(_started, now, 1.0 / framesPerSecond);
         // Sleep most of the way, then spin the last stretch.
-        var sleep = _due - now - SpinSeconds;
+        var sleep = due - now - SpinSeconds;
         if (sleep > 0) Thread.Sleep(TimeSpan.FromSeconds(sleep));
-        while (_clock.Elapsed.TotalSeconds < _due) Thread.SpinWait(64);
+        while (_clock.Elapsed.TotalSeconds < due) Thread.SpinWait(64);
+    }
+
+    /// <summary>
+    /// When the next frame starts, for a frame due at <paramref name="started"/> that ended at <paramref name="now"/>:
+    /// a period after it started, or at once if that has passed; a whole period late, the beat starts afresh.
+    /// </summary>
+    public static double NextStart(double started, double now, double period)
+    {
+        var due = started + period;
+        if (now < due) return due;
+        return now - due > period ? now : due;
     }
 }

@@ -11,7 +11,7 @@ internal sealed class BenchFigures
 {
     private readonly List<double> _game = [];
     private readonly List<double> _bare = [];
-    private double _gameCpu, _bareCpu;
+    private double _gameCpu, _bareCpu, _gameMain, _bareMain;
     private int _gameCpuFrames, _bareCpuFrames;
 
     public int GameFrames => _game.Count;
@@ -21,9 +21,11 @@ internal sealed class BenchFigures
     public void AddBare(double ms) => _bare.Add(ms);
 
     /// <summary>Processor time over a stretch of frames: on a busy machine a steadier yardstick than the wall clock.</summary>
-    public void AddGameCpu(double ms, int frames) => (_gameCpu, _gameCpuFrames) = (_gameCpu + ms, _gameCpuFrames + frames);
+    /// <param name="ms">The whole process's, software GL's threads included.</param>
+    /// <param name="mainMs">The main thread's alone: vertex work and every GL call.</param>
+    public void AddGameCpu(double ms, double mainMs, int frames) => (_gameCpu, _gameMain, _gameCpuFrames) = (_gameCpu + ms, _gameMain + mainMs, _gameCpuFrames + frames);
 
-    public void AddBareCpu(double ms, int frames) => (_bareCpu, _bareCpuFrames) = (_bareCpu + ms, _bareCpuFrames + frames);
+    public void AddBareCpu(double ms, double mainMs, int frames) => (_bareCpu, _bareMain, _bareCpuFrames) = (_bareCpu + ms, _bareMain + mainMs, _bareCpuFrames + frames);
 
     public double GameCpuPerFrame => _gameCpuFrames == 0 ? double.NaN : _gameCpu / _gameCpuFrames;
     public double BareCpuPerFrame => _bareCpuFrames == 0 ? double.NaN : _bareCpu / _bareCpuFrames;
@@ -36,7 +38,19 @@ internal sealed class BenchFigures
 
     /// <summary>Processor time per frame of each side (all threads) and their ratio.</summary>
     public string CpuLine() => string.Create(CultureInfo.InvariantCulture,
-        $"render: cpu game_ms={GameCpuPerFrame:0.00} bare_ms={BareCpuPerFrame:0.00} ratio={GameCpuPerFrame / BareCpuPerFrame:0.00}");
+        $"render: cpu game_ms={GameCpuPerFrame:0.00} bare_ms={BareCpuPerFrame:0.00} ratio={GameCpuPerFrame / BareCpuPerFrame:0.00} main_thread game_ms={_gameMain / _gameCpuFrames:0.00} bare_ms={_bareMain / _bareCpuFrames:0.00}");
+
+    /// <summary>Tenth, fiftieth and ninetieth percentiles of each side: how steady the run was.</summary>
+    public string SpreadLine() => string.Create(CultureInfo.InvariantCulture,
+        $"render: spread game p10={Percentile(_game, 0.1):0.00} p50={Percentile(_game, 0.5):0.00} p90={Percentile(_game, 0.9):0.00} bare p10={Percentile(_bare, 0.1):0.00} p50={Percentile(_bare, 0.5):0.00} p90={Percentile(_bare, 0.9):0.00}");
+
+    private static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
 
     /// <summary>The line the bench ends with.</summary>
     public string Line() => string.Create(CultureInfo.InvariantCulture, $"render: game_ms={GameMedian:0.00} bare_ms={BareMedian:0.00} ratio={Ratio:0.00}");

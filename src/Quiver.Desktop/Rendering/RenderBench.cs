@@ -25,6 +25,7 @@ internal sealed class RenderBench : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Process _process = Process.GetCurrentProcess();
     private double _stretchCpu;
+    private double _stretchMain;
     private int _inStretch;
     private int _round = -1;
     private long _gameTriangles;
@@ -51,6 +52,7 @@ internal sealed class RenderBench : IDisposable
             RunBare(measure: false);
             _round = 0;
             _stretchCpu = CpuMs();
+            _stretchMain = ThreadClock.CurrentThreadMs();
             return false;
         }
         if (_round == Rounds)
@@ -66,9 +68,10 @@ internal sealed class RenderBench : IDisposable
         _gameTriangles += _renderer.TriangleCount;
         if (++_inStretch < StretchFrames) return false;
         _inStretch = 0;
-        _figures.AddGameCpu(CpuMs() - _stretchCpu, StretchFrames);
+        _figures.AddGameCpu(CpuMs() - _stretchCpu, ThreadClock.CurrentThreadMs() - _stretchMain, StretchFrames);
         RunBare(measure: true);
         _stretchCpu = CpuMs();
+        _stretchMain = ThreadClock.CurrentThreadMs();
         if (++_round == Rounds) _renderer.Phases = _phases;
         return false;
     }
@@ -80,6 +83,7 @@ internal sealed class RenderBench : IDisposable
         Console.WriteLine($"render: heaviest meshes in view: {HeaviestMeshes()}");
         Console.WriteLine($"render: phases ms (each waiting on GL) {_phases.Summary()} shadow_tris={_renderer.ShadowTriangleCount} shadow_casters={_renderer.ShadowCasterCount}");
         Console.WriteLine(_figures.CpuLine());
+        Console.WriteLine(_figures.SpreadLine());
         Console.WriteLine(_figures.Line());
     }
 
@@ -102,6 +106,7 @@ internal sealed class RenderBench : IDisposable
     {
         RanBareFrames = true;
         var cpu = CpuMs();
+        var main = ThreadClock.CurrentThreadMs();
         for (var i = 0; i < StretchFrames; i++)
         {
             var start = _clock.Elapsed.TotalMilliseconds;
@@ -110,7 +115,7 @@ internal sealed class RenderBench : IDisposable
             _figures.AddBare(_clock.Elapsed.TotalMilliseconds - start);
             _bareTriangles += _bare.TriangleCount;
         }
-        if (measure) _figures.AddBareCpu(CpuMs() - cpu, StretchFrames);
+        if (measure) _figures.AddBareCpu(CpuMs() - cpu, ThreadClock.CurrentThreadMs() - main, StretchFrames);
     }
 
     public void Dispose()

@@ -20,8 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects;
     private readonly SkyRenderer _sky = new();
     private readonly ShadowMap _shadows = new();
-    private readonly Shader _lit;
-    private readonly LitLocations _litLoc;
+    private readonly LitPrograms _lit = new();
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<QueuedDraw> _opaque = [];
     private readonly List<QueuedDraw> _transparent = [];
@@ -32,9 +31,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(_lit)) throw new InvalidOperationException("The lit shader did not compile; see the log above.");
-        _litLoc = new LitLocations(_lit);
         _effects = new EffectsRenderer(_gpu);
     }
 
@@ -113,11 +109,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             var matrix = renderer.Transform.LocalToWorld;
-            if (!view.Sees(renderer.Mesh, matrix, out var depth, out var pixelsPerUnit)) continue;
+            var sphere = ViewVolume.WorldSphere(renderer.Mesh, matrix);
+            if (!view.Sees(sphere, out var depth, out var pixelsPerUnit)) continue;
             var mesh = renderer.ChooseDetail(pixelsPerUnit);
+            var features = Features(renderer.Material, sphere.Centre, sphere.Radius);
             // Transparent surfaces sort farthest first: their key is the negated depth.
-            if (renderer.Material.Transparent) _transparent.Add(new QueuedDraw(-depth, mesh, matrix, renderer));
-            else _opaque.Add(new QueuedDraw(depth, mesh, matrix, renderer));
+            if (renderer.Material.Transparent) _transparent.Add(new QueuedDraw(-depth, mesh, matrix, renderer, features));
+            else _opaque.Add(new QueuedDraw(depth, mesh, matrix, renderer, features));
         }
         // Nearest first: software GL tests depth before shading, so what hides behind costs little.
         CollectionsMarshal.AsSpan(_opaque).Sort();
@@ -160,38 +158,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var draw in _transparent) record.Draws.Add((draw.Renderer.Mesh, draw.LocalToWorld, draw.Renderer.Material.Color));
     }
 
+    /// <summary>What the lit program must do for a surface: only what shows on it.</summary>
+    private Shaders.LitFeatures Features(Quiver.Engine.Material material, Vector3 centre, float radius)
+    {
+        var features = Shaders.LitFeatures.None;
+        if (material.Texture is not null) features |= Shaders.LitFeatures.Textured;
+        if (material.Unlit) return features;
+        if (_shadows.Reaches(centre, radius)) features |= Shaders.LitFeatures.Shadowed;
+        if (material.Specular > 0f) features |= Shaders.LitFeatures.Glossy;
+        return features;
+    }
+
     private void BeginLitPass(RenderSettings settings, Vector3 position, Vector3 lightDir, Vector3 lightColor)
     {
-        // Draw calls go straight to rlgl so the program and light stay bound for the whole pass and a
+        // Draw calls go straight to rlgl so the programs and light stay set for the whole pass and a
         // texture is rebound only when it changes; raylib's own mesh call resets them around every mesh.
         Rlgl.DrawRenderBatchActive();
         _viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
-        Rlgl.EnableShader(_lit.Id);
         var white = new Vector4(1, 1, 1, 1);
-        Rlgl.SetVertexAttributeDefault(_lit.Locs[(int)ShaderLocationIndex.VertexColor], &white, (int)ShaderAttributeDataType.Vec4, 4);
-        Rlgl.ActiveTextureSlot(0);
-        var slot = 0;
-        Rlgl.SetUniform(_litLoc.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
-        _boundTexture = uint.MaxValue;
-        SetVec3(_litLoc.LightDir, lightDir);
-        SetVec3(_litLoc.LightColor, lightColor);
-        SetVec3(_litLoc.AmbientSky, ToLinear(settings.Ambient));
-        SetVec3(_litLoc.AmbientGround, ToLinear(settings.AmbientGround));
-        SetVec3(_litLoc.FogColor, ToVec3(settings.FogColor));
-        SetVec3(_litLoc.FogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1 : 0));
-        SetVec3(_litLoc.ViewPos, position);
-
+        Rlgl.SetVertexAttributeDefault(_lit.VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadows.Texture);
         Rlgl.ActiveTextureSlot(0);
-        var shadowSlot = 1;
-        Rlgl.SetUniform(_litLoc.ShadowMap, &shadowSlot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniformMatrix(_litLoc.WorldToShadow, Matrix4x4.Transpose(_shadows.WorldToMap));
-        var strength = _shadows.Active ? ShadowStrength : 0f;
-        Rlgl.SetUniform(_litLoc.ShadowStrength, &strength, (int)ShaderUniformDataType.Float, 1);
+        _boundTexture = uint.MaxValue;
+        var worldToShadow = Matrix4x4.Transpose(_shadows.WorldToMap);
         // Off the surface by a texel and a half along its normal, and a few centimetres toward the sun.
         var lean = new Vector2(_shadows.TexelSize * 1.5f, 0.0008f);
-        Rlgl.SetUniform(_litLoc.ShadowLean, &lean, (int)ShaderUniformDataType.Vec2, 1);
+        for (var i = 0; i < _lit.Count; i++)
+        {
+            _lit.UseIndex(i);
+            ref readonly var loc = ref _lit.Locations;
+            SetInt(loc.Texture0, 0);
+            SetInt(loc.ShadowMap, 1);
+            SetVec3(loc.LightDir, lightDir);
+            SetVec3(loc.LightColor, lightColor);
+            SetVec3(loc.AmbientSky, ToLinear(settings.Ambient));
+            SetVec3(loc.AmbientGround, ToLinear(settings.AmbientGround));
+            SetVec3(loc.FogColor, ToVec3(settings.FogColor));
+            SetVec3(loc.FogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1 : 0));
+            SetVec3(loc.ViewPos, position);
+            Rlgl.SetUniformMatrix(loc.WorldToShadow, worldToShadow);
+            SetFloat(loc.ShadowStrength, ShadowStrength);
+            Rlgl.SetUniform(loc.ShadowLean, &lean, (int)ShaderUniformDataType.Vec2, 1);
+        }
     }
 
     private void EndLitPass()
@@ -202,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetCulling(true);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        _lit.EndPass();
     }
 
     private void Draw(in QueuedDraw draw)
@@ -210,25 +219,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var material = draw.Renderer.Material;
         var localToWorld = draw.LocalToWorld;
         if (!_gpu.TryGetMesh(draw.Mesh, _frame, out var mesh)) return;
-        var texture = _gpu.GetTexture(material.Texture, _frame);
-        if (texture.Id != _boundTexture)
+        if (draw.Features.HasFlag(Shaders.LitFeatures.Textured))
         {
-            Rlgl.EnableTexture(texture.Id);
-            _boundTexture = texture.Id;
+            var texture = _gpu.GetTexture(material.Texture, _frame);
+            if (texture.Id != _boundTexture)
+            {
+                Rlgl.EnableTexture(texture.Id);
+                _boundTexture = texture.Id;
+            }
         }
-        SetVec4(_litLoc.ColDiffuse, material.Color.ToVector4());
-        SetVec4(_litLoc.UvTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
-        SetVec3(_litLoc.Emission, ToLinear(material.Emission));
+        _lit.Use(draw.Features);
+        ref readonly var loc = ref _lit.Locations;
+        SetVec4(loc.ColDiffuse, material.Color.ToVector4());
+        SetVec4(loc.UvTransform, new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y));
+        SetVec3(loc.Emission, ToLinear(material.Emission));
+        SetFloat(loc.Specular, material.Specular);
         var flags = new Vector2(material.Unlit ? 1 : 0, material.Transparent ? 1 : 0);
-        Rlgl.SetUniform(_litLoc.Flags, &flags, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(loc.Flags, &flags, (int)ShaderUniformDataType.Vec2, 1);
         SetCulling(!material.DoubleSided);
 
         // The engine's matrices act on row vectors; GL's on column vectors, hence the transposes.
-        Rlgl.SetUniformMatrix(_litLoc.Mvp, Matrix4x4.Transpose(localToWorld * _viewProjection));
-        Rlgl.SetUniformMatrix(_litLoc.Model, Matrix4x4.Transpose(localToWorld));
+        Rlgl.SetUniformMatrix(loc.Mvp, Matrix4x4.Transpose(localToWorld * _viewProjection));
+        Rlgl.SetUniformMatrix(loc.Model, Matrix4x4.Transpose(localToWorld));
         // The normal matrix is the inverse transpose; transposed once more for GL, that is the plain inverse.
         Matrix4x4.Invert(localToWorld, out var inverse);
-        Rlgl.SetUniformMatrix(_litLoc.Normal, inverse);
+        Rlgl.SetUniformMatrix(loc.Normal, inverse);
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         DrawCount++;
@@ -236,6 +251,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static void SetVec4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+
+    private static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+
+    private static void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
 
     /// <summary>Sets a uniform of the lit shader, which is bound for the whole pass.</summary>
     private static void SetVec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
@@ -260,7 +279,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _gpu.Dispose();
         _sky.Dispose();
         _shadows.Dispose();
-        Raylib.UnloadShader(_lit);
+        _lit.Dispose();
     }
 
     private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
@@ -276,31 +295,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// A draw waiting for its turn, smallest <see cref="SortKey"/> first. Comparable itself because sorting
     /// with a comparer makes the runtime allocate a delegate on every sort, which is every frame.
     /// </summary>
-    private readonly record struct QueuedDraw(float SortKey, EngineMesh Mesh, Matrix4x4 LocalToWorld, MeshRenderer Renderer) : IComparable<QueuedDraw>
+    private readonly record struct QueuedDraw(float SortKey, EngineMesh Mesh, Matrix4x4 LocalToWorld, MeshRenderer Renderer, Shaders.LitFeatures Features) : IComparable<QueuedDraw>
     {
         public int CompareTo(QueuedDraw other) => SortKey.CompareTo(other.SortKey);
-    }
-
-    private readonly struct LitLocations(Shader s)
-    {
-        public readonly int Mvp = Raylib.GetShaderLocation(s, "mvp");
-        public readonly int Model = Raylib.GetShaderLocation(s, "matModel");
-        public readonly int Normal = Raylib.GetShaderLocation(s, "matNormal");
-        public readonly int ColDiffuse = Raylib.GetShaderLocation(s, "colDiffuse");
-        public readonly int Texture0 = Raylib.GetShaderLocation(s, "texture0");
-        public readonly int UvTransform = Raylib.GetShaderLocation(s, "uvTransform");
-        public readonly int Emission = Raylib.GetShaderLocation(s, "emission");
-        public readonly int Flags = Raylib.GetShaderLocation(s, "flags");
-        public readonly int LightDir = Raylib.GetShaderLocation(s, "lightDir");
-        public readonly int LightColor = Raylib.GetShaderLocation(s, "lightColor");
-        public readonly int AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
-        public readonly int AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
-        public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
-        public readonly int FogParams = Raylib.GetShaderLocation(s, "fogParams");
-        public readonly int ViewPos = Raylib.GetShaderLocation(s, "viewPos");
-        public readonly int ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
-        public readonly int WorldToShadow = Raylib.GetShaderLocation(s, "worldToShadow");
-        public readonly int ShadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
-        public readonly int ShadowLean = Raylib.GetShaderLocation(s, "shadowLean");
     }
 }

@@ -8,6 +8,35 @@ namespace Quiver.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
+    /// <summary>What a lit program leaves out when a surface does not need it: each costs every pixel it covers.</summary>
+    [Flags]
+    public enum LitFeatures
+    {
+        None = 0,
+
+        /// <summary>Samples the material's texture (without it the colour is the material's times the vertices').</summary>
+        Textured = 1,
+
+        /// <summary>Looks the sun's shadow map up.</summary>
+        Shadowed = 2,
+
+        /// <summary>Adds the sun's highlight and a rim of sky light.</summary>
+        Glossy = 4,
+
+        All = Textured | Shadowed | Glossy,
+    }
+
+    /// <summary>The lit program's source with <paramref name="features"/> switched on.</summary>
+    public static string Lit(string source, LitFeatures features)
+    {
+        var defines = "";
+        if (features.HasFlag(LitFeatures.Textured)) defines += "#define TEXTURED\n";
+        if (features.HasFlag(LitFeatures.Shadowed)) defines += "#define SHADOWED\n";
+        if (features.HasFlag(LitFeatures.Glossy)) defines += "#define GLOSSY\n";
+        const string version = "#version 330\n";
+        return version + defines + source[version.Length..];
+    }
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -19,6 +48,7 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform; // xy scale, zw offset
+        uniform vec3 viewPos;
         uniform mat4 worldToShadow;
         uniform vec2 shadowLean;  // x: how far a surface leans off along its normal, y: depth bias
 
@@ -26,6 +56,7 @@ internal static class Shaders
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragDistance;
         out vec3 shadowCoord;
 
         void main()
@@ -34,27 +65,39 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragDistance = length(viewPos - fragPosition);
+        #ifdef SHADOWED
             // Looked up a little off the surface, so it does not shadow itself.
             shadowCoord = (worldToShadow * vec4(fragPosition + normalize(fragNormal) * shadowLean.x, 1.0)).xyz;
             shadowCoord.z -= shadowLean.y;
+        #else
+            shadowCoord = vec3(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The lit surface. Fog goes by the distance worked out per vertex: it changes slowly over a mesh's
+    /// triangles (the plane primitive is a grid for this), and near the eye, where a triangle is big on
+    /// screen, the fog has not begun.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in float fragDistance;
         in vec3 shadowCoord;
 
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
-        uniform float shadowStrength;  // 0 when nothing casts a shadow
+        uniform float shadowStrength;  // how much of the sun a shadow takes away
         uniform vec4 colDiffuse;
         uniform vec3 emission;      // linear
         uniform vec2 flags;         // x: unlit, y: transparent
+        uniform float specular;     // the highlight's strength
 
         uniform vec3 lightDir;      // the way the light travels
         uniform vec3 lightColor;    // linear, times intensity
@@ -71,7 +114,11 @@ internal static class Shaders
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 albedo = toLinear(base.rgb);
             vec3 color;
             if (flags.x > 0.5)
@@ -84,28 +131,32 @@ internal static class Shaders
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -lightDir;
                 float ndl = dot(n, l);
+        #ifdef SHADOWED
                 // The lookup compares and blends four texels: a soft edge for one fetch.
                 vec3 sun = lightColor * (1.0 - shadowStrength * (1.0 - texture(shadowMap, shadowCoord)));
+        #else
+                vec3 sun = lightColor;
+        #endif
                 // Wrapped diffuse: the terminator softens instead of cutting to ambient.
                 float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
                 diffuse *= diffuse;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                color = albedo * (ambient + sun * diffuse) + emission;
+        #ifdef GLOSSY
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
                 float s = max(dot(n, h), 0.0);
                 s *= s; s *= s; s *= s; s *= s; s *= s; // the 32nd power
-                float specular = s * 0.22 * clamp(ndl * 4.0, 0.0, 1.0);
                 float r = 1.0 - max(dot(n, v), 0.0);
-                float rim = r * r * r * 0.12;
-                color = albedo * (ambient + sun * diffuse) + sun * specular + ambient * rim + emission;
+                color += sun * (s * specular * clamp(ndl * 4.0, 0.0, 1.0)) + ambient * (r * r * r * 0.12);
+        #endif
             }
             // A soft shoulder instead of a hard clip keeps bright highlights from going flat.
             color = color / (1.0 + max(color - vec3(0.8), vec3(0.0)));
             vec3 display = toDisplay(color);
             if (fogParams.z > 0.5)
             {
-                float distance = length(viewPos - fragPosition);
-                float fog = clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                float fog = clamp((fragDistance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
                 display = mix(display, fogColor, fog * fog * (3.0 - 2.0 * fog));
             }
             finalColor = vec4(display, flags.y > 0.5 ? base.a : 1.0);

@@ -3,15 +3,15 @@ using System.Numerics;
 namespace Quiver.Desktop.Rendering;
 
 /// <summary>
-/// Where the sun's shadow map looks: a square, seen along the light, just big enough for the shadow casters
+/// Where the sun's shadow map looks: a rectangle, seen along the light, just big enough for the shadow casters
 /// near the camera. A point's shadow lands where the light carries it, which in the light's own axes is the
 /// point's own spot across the map, so fitting the map round the casters holds every shadow they throw.
-/// The square grows and shrinks in steps and moves in whole texels, so a dancing caster does not make the
+/// The rectangle grows and shrinks in steps and moves in whole texels, so a dancing caster does not make the
 /// shadows' edges crawl from frame to frame.
 /// </summary>
 internal struct ShadowFit
 {
-    /// <summary>The map's side grows and shrinks in steps of this many metres.</summary>
+    /// <summary>The map's sides grow and shrink in steps of this many metres.</summary>
     public const float SizeStep = 2f;
 
     /// <summary>Nothing is fitted wider than this, however far apart the casters: the texels would get too coarse.</summary>
@@ -55,26 +55,35 @@ internal struct ShadowFit
 
     /// <summary>
     /// The world-to-light clip matrix (row vectors; x and y −1 to 1 across the map, depth −1 nearest the sun) for a
-    /// map of <paramref name="texels"/> a side, and the size of one texel in metres.
+    /// map of <paramref name="texels"/> a side, and the size of a texel in metres across and up the map (the map
+    /// stretches to the casters' spread each way, so its texels need not be square).
     /// </summary>
-    public readonly (Matrix4x4 WorldToClip, float TexelSize) Finish(int texels)
+    public readonly (Matrix4x4 WorldToClip, Vector2 TexelSize) Finish(int texels)
     {
-        // Two texels of border, so the outermost texels stay empty and a lookup off the map reads as lit.
-        var wanted = MathF.Max(_maxX - _minX, _maxY - _minY) * texels / (texels - 4f);
-        var size = MathF.Min(MaxSize, MathF.Max(SizeStep, MathF.Ceiling(wanted / SizeStep) * SizeStep));
-        var texel = size / texels;
-        var centreX = MathF.Round((_minX + _maxX) * 0.5f / texel) * texel;
-        var centreY = MathF.Round((_minY + _maxY) * 0.5f / texel) * texel;
+        var sizeX = Side(_maxX - _minX, texels);
+        var sizeY = Side(_maxY - _minY, texels);
+        var texelX = sizeX / texels;
+        var texelY = sizeY / texels;
+        var centreX = MathF.Round((_minX + _maxX) * 0.5f / texelX) * texelX;
+        var centreY = MathF.Round((_minY + _maxY) * 0.5f / texelY) * texelY;
         // Depth: a margin on either side, and a whole number of metres so it too holds still.
         var near = MathF.Floor(_minZ) - 1f;
         var far = MathF.Ceiling(_maxZ) + 1f;
-        var half = size * 0.5f;
+        var hx = sizeX * 0.5f;
+        var hy = sizeY * 0.5f;
         var k = 2f / (far - near);
         var m = new Matrix4x4(
-            _right.X / half, _up.X / half, _along.X * k, 0,
-            _right.Y / half, _up.Y / half, _along.Y * k, 0,
-            _right.Z / half, _up.Z / half, _along.Z * k, 0,
-            -centreX / half, -centreY / half, -near * k - 1f, 1);
-        return (m, texel);
+            _right.X / hx, _up.X / hy, _along.X * k, 0,
+            _right.Y / hx, _up.Y / hy, _along.Y * k, 0,
+            _right.Z / hx, _up.Z / hy, _along.Z * k, 0,
+            -centreX / hx, -centreY / hy, -near * k - 1f, 1);
+        return (m, new Vector2(texelX, texelY));
+    }
+
+    /// <summary>A side for a spread of casters: two texels of border (the outermost stay empty, so a lookup off the map reads as lit), in whole steps.</summary>
+    private static float Side(float spread, int texels)
+    {
+        var wanted = spread * texels / (texels - 4f);
+        return MathF.Min(MaxSize, MathF.Max(SizeStep, MathF.Ceiling(wanted / SizeStep) * SizeStep));
     }
 }

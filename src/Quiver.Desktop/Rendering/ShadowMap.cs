@@ -70,8 +70,22 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>World to the map's texture coordinates and depth (row vectors).</summary>
     public Matrix4x4 WorldToMap { get; private set; }
 
-    /// <summary>One texel's size in metres, which sets how far surfaces lean off their own shadow.</summary>
+    /// <summary>The larger side of a texel in metres, which sets how far surfaces lean off their own shadow.</summary>
     public float TexelSize { get; private set; }
+
+    private Matrix4x4 _worldToClip;
+    private Vector2 _clipPerMetre;
+
+    /// <summary>
+    /// Whether a surface within the sphere may lie in a shadow of this frame's map: its light-space footprint
+    /// overlaps the map. Surfaces beyond it are drawn without the lookup.
+    /// </summary>
+    public bool Reaches(Vector3 centre, float radius)
+    {
+        if (!Active) return false;
+        var at = Vector3.Transform(centre, _worldToClip);
+        return MathF.Abs(at.X) <= 1f + radius * _clipPerMetre.X && MathF.Abs(at.Y) <= 1f + radius * _clipPerMetre.Y;
+    }
 
     public int CasterCount => _casters.Count;
     public int TriangleCount { get; private set; }
@@ -96,9 +110,12 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         Active = fit.HasCasters;
         if (!Active) return;
-        var (worldToClip, texel) = fit.Finish(Size);
+        var (worldToClip, texels) = fit.Finish(Size);
+        _worldToClip = worldToClip;
+        _clipPerMetre = new Vector2(2f / (texels.X * Size), 2f / (texels.Y * Size));
         WorldToMap = worldToClip * ToTexture;
-        TexelSize = texel;
+        TexelSize = MathF.Max(texels.X, texels.Y);
+        var texel = TexelSize;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);

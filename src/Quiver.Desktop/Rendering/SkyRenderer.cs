@@ -2,6 +2,7 @@ using System.Numerics;
 using Quiver.Engine;
 using Raylib_cs;
 using EngineColor = Quiver.Engine.Color;
+using EngineTexture = Quiver.Engine.Texture;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Quiver.Desktop.Rendering;
@@ -26,7 +27,10 @@ internal sealed unsafe class SkyRenderer : IDisposable
     private readonly Shader _glow;
     private readonly SkyLocations _loc;
     private readonly RlMesh _dome;
+    private readonly EngineTexture _cloudLayer;
     private readonly Texture2D _clouds;
+    private Vector3 _cloudLayerUniform;
+    private Vector2 _cloudEdges;
     private readonly Texture2D _glowTexture;
     private readonly (Vector3 Direction, float Brightness, float Size)[] _stars = new (Vector3, float, float)[StarCount];
 
@@ -37,7 +41,8 @@ internal sealed unsafe class SkyRenderer : IDisposable
         if (!Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_glow)) throw new InvalidOperationException("The sky shaders did not compile; see the log above.");
         _loc = new SkyLocations(_sky);
         _dome = BuildDome();
-        _clouds = SkyTextures.Clouds();
+        _cloudLayer = SkyTextures.Clouds();
+        _clouds = GpuResources.Upload(_cloudLayer);
         _glowTexture = SkyTextures.Glow(1f / HaloReach);
         var random = new Random(31);
         for (var i = 0; i < StarCount; i++)
@@ -47,7 +52,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
             var (sin, cos) = MathF.SinCos(MathF.Tau * random.NextSingle());
             var across = MathF.Sqrt(1 - y * y);
             var brightness = 0.25f + 0.75f * MathF.Pow(random.NextSingle(), 3f);
-            _stars[i] = (new Vector3(across * cos, y, across * sin), brightness, 0.0018f + 0.0022f * brightness);
+            _stars[i] = (new Vector3(across * cos, y, across * sin), brightness, 0.0025f + 0.0025f * brightness);
         }
     }
 
@@ -80,14 +85,16 @@ internal sealed unsafe class SkyRenderer : IDisposable
         SetFloat(_loc.SunGlow, settings.SunGlow);
         // The wind blows the same way in every level; the layer's offset wraps before floats lose their grain.
         var drift = settings.CloudSpeed / 60f * time % 1024f;
-        SetVec3(_loc.CloudLayer, new Vector3(drift * 0.8f, drift * 0.6f, 0.3f));
+        _cloudLayerUniform = new Vector3(drift * 0.8f, drift * 0.6f, 0.3f);
+        SetVec3(_loc.CloudLayer, _cloudLayerUniform);
         var lit = ToVec3(settings.CloudColor);
         SetVec3(_loc.CloudLit, lit);
         SetVec3(_loc.CloudShade, Vector3.Lerp(lit, ToVec3(settings.SkyHorizon), 0.35f) * 0.78f);
         // Thicker than the edge shows as cloud: more cover lowers it. With no cover, the edge sits above any thickness.
         var cover = Math.Clamp(settings.CloudCover, 0f, 1f);
         var edge = cover <= 0f ? 2f : 0.72f - 0.5f * cover;
-        var edges = new Vector2(edge, edge + 0.16f);
+        _cloudEdges = new Vector2(edge, edge + 0.16f);
+        var edges = _cloudEdges;
         Rlgl.SetUniform(_loc.CloudEdge, &edges, (int)ShaderUniformDataType.Vec2, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_clouds.Id);
@@ -119,15 +126,26 @@ internal sealed unsafe class SkyRenderer : IDisposable
         {
             foreach (var (direction, brightness, size) in _stars)
             {
-                // Stars fade into the haze near the horizon.
-                var shine = stars * brightness * Math.Clamp(direction.Y * 5f, 0f, 1f);
-                if (shine > 0.02f) Quad(eye + direction, right * size, up * size, new Vector3(shine * 0.9f, shine * 0.93f, shine), 0f);
+                // Stars fade into the haze near the horizon and hide behind clouds.
+                var shine = stars * brightness * Math.Clamp(direction.Y * 5f, 0f, 1f) * (1f - CloudCoverAt(direction));
+                // A star is all halo: a soft dot a few pixels across.
+                if (shine > 0.02f) Quad(eye + direction, right * size, up * size, new Vector3(shine * 0.9f, shine * 0.93f, shine), 1f);
             }
         }
         Rlgl.End();
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>How much cloud covers a direction of the sky, as the dome's vertices work it out.</summary>
+    private float CloudCoverAt(Vector3 direction)
+    {
+        var spread = 1.12f / (MathF.Max(direction.Y, 0f) + 0.12f);
+        var u = direction.X * spread * _cloudLayerUniform.Z + _cloudLayerUniform.X;
+        var v = direction.Z * spread * _cloudLayerUniform.Z + _cloudLayerUniform.Y;
+        var thickness = SkyTextures.Thickness(_cloudLayer, u, v);
+        return Math.Clamp((thickness - _cloudEdges.X) / (_cloudEdges.Y - _cloudEdges.X), 0f, 1f);
     }
 
     private static void Quad(Vector3 centre, Vector3 across, Vector3 up, Vector3 color, float halo)

@@ -9,8 +9,23 @@ internal static class SkyTextures
 {
     public const int CloudSize = 256;
 
-    /// <summary>The cloud layer on the GPU, tiling, smooth and mipmapped.</summary>
-    public static Texture2D Clouds() => GpuResources.Upload(CloudLayer(CloudSize, seed: 5));
+    /// <summary>The cloud layer, made once; the GPU copy is tiling, smooth and mipmapped.</summary>
+    public static EngineTexture Clouds() => CloudLayer(CloudSize, seed: 5);
+
+    /// <summary>Cloud thickness at a spot of the layer (texture coordinates, wrapping), blended between texels.</summary>
+    public static float Thickness(EngineTexture layer, float u, float v)
+    {
+        var x = (u - MathF.Floor(u)) * layer.Width - 0.5f;
+        var y = (v - MathF.Floor(v)) * layer.Height - 0.5f;
+        var x0 = (int)MathF.Floor(x);
+        var y0 = (int)MathF.Floor(y);
+        var fx = x - x0;
+        var fy = y - y0;
+        float At(int tx, int ty) => layer.Pixels[(((ty % layer.Height + layer.Height) % layer.Height) * layer.Width + (tx % layer.Width + layer.Width) % layer.Width) * 4] / 255f;
+        var top = At(x0, y0) + (At(x0 + 1, y0) - At(x0, y0)) * fx;
+        var bottom = At(x0, y0 + 1) + (At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * fx;
+        return top + (bottom - top) * fy;
+    }
 
     /// <summary>The sun's glow on the GPU: <paramref name="disc"/> is the disc's radius as a share of the quad's half-width.</summary>
     public static Texture2D Glow(float disc) => GpuResources.Upload(GlowSprite(64, disc));

@@ -32,12 +32,12 @@ internal readonly struct ViewVolume
     }
 
     /// <summary>
-    /// Whether any of the mesh's bounding sphere is in view; if so, its distance ahead and how many pixels a
-    /// unit of the mesh covers on screen there (which picks the level of detail).
+    /// Whether any of a placed mesh's bounding sphere (see <see cref="WorldSphere"/>) is in view; if so, its
+    /// distance ahead and how many pixels a unit of the mesh covers on screen there (which picks the level of detail).
     /// </summary>
-    public bool Sees(EngineMesh mesh, Matrix4x4 localToWorld, out float depth, out float pixelsPerUnit)
+    public bool Sees(in (Vector3 Centre, float Radius, float Scale) sphere, out float depth, out float pixelsPerUnit)
     {
-        var (centre, radius, scale) = WorldSphere(mesh, localToWorld);
+        var (centre, radius, scale) = sphere;
 
         var offset = centre - _position;
         depth = Vector3.Dot(offset, _forward);

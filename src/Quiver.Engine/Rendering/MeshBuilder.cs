@@ -180,6 +180,38 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Cells a side of the plane primitive: a host may work out things per vertex (fog) that change over a big plane.</summary>
+    public const int PlaneCells = 8;
+
+    /// <summary>A flat square of <paramref name="size"/> in XZ facing +Y, centred, in <paramref name="cells"/> × <paramref name="cells"/> quads; the texture spans it once.</summary>
+    public void AddGrid(float size, int cells, Color? color = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cells, 1);
+        var start = _positions.Count;
+        for (var z = 0; z <= cells; z++)
+        {
+            for (var x = 0; x <= cells; x++)
+            {
+                var u = (float)x / cells;
+                var v = (float)z / cells;
+                AddVertex(new Vector3((u - 0.5f) * size, 0, (v - 0.5f) * size), Vector3.UnitY, new Vector2(u, v), color);
+            }
+        }
+        for (var z = 0; z < cells; z++)
+        {
+            for (var x = 0; x < cells; x++)
+            {
+                var a = start + z * (cells + 1) + x;
+                var b = a + 1;
+                var c = a + cells + 1;
+                var d = c + 1;
+                // Seen from above, +X right and +Z toward the viewer: a, b, d, c run counter-clockwise.
+                AddTriangle(a, c, d);
+                AddTriangle(a, d, b);
+            }
+        }
+    }
+
     /// <summary>Adds a copy of <paramref name="mesh"/> moved by <paramref name="transform"/> (row vectors, as <see cref="Transform.LocalToWorld"/>).</summary>
     public void AddMesh(Mesh mesh, Matrix4x4 transform, Color? color = null)
     {
@@ -275,7 +307,7 @@ public sealed class MeshBuilder
                 }
                 break;
             case PrimitiveKind.Plane:
-                builder.AddQuad(new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5), new Vector3(-5, 0, -5));
+                builder.AddGrid(10f, PlaneCells);
                 break;
             case PrimitiveKind.Quad:
                 builder.AddQuad(new Vector3(0.5f, -0.5f, 0), new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0));

@@ -40,7 +40,38 @@ public sealed record LevelEnvironment(
     Color Ground,
     Color SunColor,
     float SunPitch,
-    float SunYaw);
+    float SunYaw)
+{
+    /// <summary>The sunlit side of the clouds.</summary>
+    public Color CloudColor { get; init; } = new(0.97f, 0.97f, 0.98f);
+
+    /// <summary>How much of the sky the clouds cover, 0 to 1.</summary>
+    public float CloudCover { get; init; } = 0.45f;
+
+    /// <summary>Stars by night, 0 (none) to 1.</summary>
+    public float Stars { get; init; }
+
+    /// <summary>Angular radius of the sun's (or moon's) disc in degrees.</summary>
+    public float SunSize { get; init; } = 1.2f;
+
+    /// <summary>Strength of the sun's halo in the sky.</summary>
+    public float SunGlow { get; init; } = 0.35f;
+
+    /// <summary>The ground's second colour: broad patches drift toward it (drier grass, wind-packed snow).</summary>
+    public Color GroundPatch { get; init; } = new(0.62f, 0.62f, 0.4f);
+
+    /// <summary>How strongly the ground's grain shows up close, 0 (smooth) to 1.</summary>
+    public float GroundGrain { get; init; } = 0.5f;
+
+    /// <summary>The distant skyline ringing the level (hills, dunes, mountains), before the haze.</summary>
+    public Color HorizonColor { get; init; } = new(0.35f, 0.45f, 0.35f);
+
+    /// <summary>How tall the skyline stands, in metres at its distance; 0 for an open horizon.</summary>
+    public float HorizonHeight { get; init; } = 14f;
+
+    /// <summary>How rugged the skyline is, 0 (gentle swells) to 1 (jagged peaks).</summary>
+    public float HorizonRoughness { get; init; } = 0.3f;
+}
 
 public sealed record PlayerPlacement(Vector3 Position, float Yaw);
 
