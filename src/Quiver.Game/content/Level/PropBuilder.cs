@@ -12,7 +12,7 @@ namespace Quiver.Game.Content.Level;
 /// </summary>
 public static class PropBuilder
 {
-    private static readonly Material Leaves = new(new Color(0.42f, 0.68f, 0.34f)) { Name = "leaves" };
+    private static readonly Material Leaves = new(new Color(0.42f, 0.68f, 0.34f)) { Name = "leaves", Specular = 0f };
 
     /// <summary>The surface each kind is made of.</summary>
     public static string SurfaceOf(string kind) => kind switch

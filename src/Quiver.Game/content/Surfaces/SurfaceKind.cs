@@ -15,8 +15,9 @@ public sealed class SurfaceKind
     private readonly Lazy<AudioClip> _sound;
     private readonly Lazy<Texture> _texture;
 
-    internal SurfaceKind(string tag, int effectIndex, Func<AudioClip> sound, IReadOnlyList<ImpactEffect> effects, Color color, Func<Texture> texture, bool transparent = false)
+    internal SurfaceKind(string tag, int effectIndex, Func<AudioClip> sound, IReadOnlyList<ImpactEffect> effects, Color color, Func<Texture> texture, bool transparent = false, float specular = 0f)
     {
+        Specular = specular;
         Tag = tag;
         EffectIndex = effectIndex;
         _sound = new Lazy<AudioClip>(sound);
@@ -46,6 +47,9 @@ public sealed class SurfaceKind
     /// <summary>See-through surfaces (glass, water) draw blended.</summary>
     public bool Transparent { get; }
 
+    /// <summary>How strongly the sun's highlight shows: earth, wood and stone are matte, metal, glass and water shine.</summary>
+    public float Specular { get; }
+
     /// <summary>A new material with this surface's look; <paramref name="tiling"/> repeats the texture across big props.</summary>
     public Material CreateMaterial(Vector2? tiling = null, Color? tint = null) => new(tint ?? Color)
     {
@@ -53,6 +57,7 @@ public sealed class SurfaceKind
         Texture = Texture,
         TextureScale = tiling ?? Vector2.One,
         Transparent = Transparent,
+        Specular = Specular,
     };
 
     /// <summary>Every surface, in the framework's effect order.</summary>
