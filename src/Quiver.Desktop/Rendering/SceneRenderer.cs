@@ -20,6 +20,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects;
     private readonly SkyRenderer _sky = new();
     private readonly ShadowMap _shadows = new();
+    private readonly ShadowDecals _decals = new();
+    private readonly FlatGround _flat = new();
     private readonly LitPrograms _lit = new();
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<QueuedDraw> _opaque = [];
@@ -80,6 +82,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var camera in _cameras) RenderCamera(world, registry, camera);
         _gpu.Sweep(_frame);
+        // Now and then, so meshes of levels gone do not pile up; the ground is looked at again in no time.
+        if (_frame % 1800 == 0) _flat.Clear();
     }
 
     private void RenderCamera(World world, RenderRegistry registry, EngineCamera camera)
@@ -102,6 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective));
 
         var view = new ViewVolume(position, right, up, forward, camera, Raylib.GetRenderHeight());
+        _decals.BeginFrame();
         _opaque.Clear();
         _transparent.Clear();
         var renderers = registry.Renderers;
@@ -112,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var sphere = ViewVolume.WorldSphere(renderer.Mesh, matrix);
             if (!view.Sees(sphere, out var depth, out var pixelsPerUnit)) continue;
             var mesh = renderer.ChooseDetail(pixelsPerUnit);
-            var features = Features(renderer.Material, sphere.Centre, sphere.Radius);
+            var features = Features(renderer, mesh, matrix, sphere.Centre, sphere.Radius);
             // Transparent surfaces sort farthest first: their key is the negated depth.
             if (renderer.Material.Transparent) _transparent.Add(new QueuedDraw(-depth, mesh, matrix, renderer, features));
             else _opaque.Add(new QueuedDraw(depth, mesh, matrix, renderer, features));
@@ -126,6 +131,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var draw in _opaque) Draw(draw);
         EndLitPass();
 
+        var up0 = Vector3.UnitY;
+        var wrap = Math.Clamp((Vector3.Dot(up0, -lightDir) + 0.35f) / 1.35f, 0f, 1f);
+        _decals.Draw(_shadows, position, ToLinear(settings.Ambient), lightColor * (wrap * wrap), ShadowStrength,
+            new Vector3(settings.FogStart, settings.FogEnd, settings.Fog ? 1 : 0));
         Phases?.Mark(1);
         // The sky goes after the opaque surfaces, at the far plane, so only the pixels left uncovered pay for it.
         var turn = Matrix4x4.Transpose(Rlgl.GetMatrixModelview());
@@ -159,12 +168,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>What the lit program must do for a surface: only what shows on it.</summary>
-    private Shaders.LitFeatures Features(Quiver.Engine.Material material, Vector3 centre, float radius)
+    private Shaders.LitFeatures Features(MeshRenderer renderer, EngineMesh mesh, in Matrix4x4 localToWorld, Vector3 centre, float radius)
     {
+        var material = renderer.Material;
         var features = Shaders.LitFeatures.None;
         if (material.Texture is not null) features |= Shaders.LitFeatures.Textured;
         if (material.Unlit) return features;
-        if (_shadows.Reaches(centre, radius)) features |= Shaders.LitFeatures.Shadowed;
+        if (_shadows.Reaches(centre, radius))
+        {
+            // Flat ground takes its shadows from decals afterwards; everything else looks them up.
+            if (!material.Transparent && _flat.HeightOf(mesh, localToWorld) is { } height) _decals.NoteGround(height);
+            else features |= Shaders.LitFeatures.Shadowed;
+        }
         if (material.Specular > 0f) features |= Shaders.LitFeatures.Glossy;
         return features;
     }
@@ -279,6 +294,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _gpu.Dispose();
         _sky.Dispose();
         _shadows.Dispose();
+        _decals.Dispose();
         _lit.Dispose();
     }
 

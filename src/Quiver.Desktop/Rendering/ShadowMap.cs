@@ -88,6 +88,16 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     public int CasterCount => _casters.Count;
+
+    /// <summary>The <paramref name="index"/>-th caster of this frame: its mesh's bounds and where it stands, for the ground's shadow decals.</summary>
+    public (Vector3 Min, Vector3 Max, Matrix4x4 LocalToWorld) CasterBounds(int index)
+    {
+        var (renderer, localToWorld, _) = _casters[index];
+        return (renderer.Mesh.BoundsMin, renderer.Mesh.BoundsMax, localToWorld);
+    }
+
+    /// <summary>The direction the light travels, as this frame's map was made.</summary>
+    public Vector3 LightDirection { get; private set; }
     public int TriangleCount { get; private set; }
 
     /// <summary>Draws the casters into the map for a camera at <paramref name="eye"/>; call before the camera's own pass.</summary>
@@ -95,6 +105,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         TriangleCount = 0;
         _casters.Clear();
+        LightDirection = Vector3.Normalize(lightDirection);
         var fit = ShadowFit.Begin(lightDirection);
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
