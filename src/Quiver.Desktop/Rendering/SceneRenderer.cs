@@ -174,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var features = Shaders.LitFeatures.None;
         if (material.Texture is not null) features |= Shaders.LitFeatures.Textured;
         if (material.Unlit) return features;
-        if (_shadows.Reaches(centre, radius))
+        if (renderer.ReceiveShadows && _shadows.Reaches(centre, radius))
         {
             // Flat ground takes its shadows from decals afterwards; everything else looks them up.
             if (!material.Transparent && _flat.HeightOf(mesh, localToWorld) is { } height) _decals.NoteGround(height);

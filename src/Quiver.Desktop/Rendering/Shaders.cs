@@ -37,6 +37,12 @@ internal static class Shaders
         return version + defines + source[version.Length..];
     }
 
+    /// <summary>
+    /// The lit surface's vertices. Fog is worked out per vertex: it changes slowly over a mesh's triangles (the
+    /// plane primitive and the ground are grids for this), and near the eye, where a triangle is big on screen,
+    /// it has not begun. A matte surface's light (sky and sun, no highlight) is worked out per vertex too: it
+    /// changes slowly across a facet, and the ground, which fills half the screen, is all one light.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -49,15 +55,22 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform vec4 uvTransform; // xy scale, zw offset
         uniform vec3 viewPos;
+        uniform vec3 fogParams;   // start, end, on
         uniform mat4 worldToShadow;
         uniform vec2 shadowLean;  // x: how far a surface leans off along its normal, y: depth bias
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out float fragDistance;
+        out float fragFog;
         out vec3 shadowCoord;
+        out vec3 skyLight;        // matte: the sky's light here, linear
+        out vec3 sunLight;        // matte: the sun's, before any shadow
 
         void main()
         {
@@ -65,7 +78,8 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragDistance = length(viewPos - fragPosition);
+            float fog = clamp((length(viewPos - fragPosition) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            fragFog = fogParams.z > 0.5 ? fog * fog * (3.0 - 2.0 * fog) : 0.0;
         #ifdef SHADOWED
             // Looked up a little off the surface, so it does not shadow itself.
             shadowCoord = (worldToShadow * vec4(fragPosition + normalize(fragNormal) * shadowLean.x, 1.0)).xyz;
@@ -73,23 +87,32 @@ internal static class Shaders
         #else
             shadowCoord = vec3(0.0);
         #endif
+        #ifdef GLOSSY
+            skyLight = vec3(0.0);
+            sunLight = vec3(0.0);
+        #else
+            vec3 n = normalize(fragNormal);
+            // A two-sided leaf or card is lit on the side that faces the eye.
+            if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
+            float diffuse = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
+            skyLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            sunLight = lightColor * (diffuse * diffuse);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>
-    /// The lit surface. Fog goes by the distance worked out per vertex: it changes slowly over a mesh's
-    /// triangles (the plane primitive is a grid for this), and near the eye, where a triangle is big on
-    /// screen, the fog has not begun.
-    /// </summary>
+    /// <summary>The lit surface's pixels: per pixel only what changes across a facet (the texture, the shadow, a highlight).</summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in float fragDistance;
+        in float fragFog;
         in vec3 shadowCoord;
+        in vec3 skyLight;
+        in vec3 sunLight;
 
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
@@ -104,7 +127,6 @@ internal static class Shaders
         uniform vec3 ambientSky;    // linear
         uniform vec3 ambientGround; // linear
         uniform vec3 fogColor;      // display
-        uniform vec3 fogParams;     // start, end, on
         uniform vec3 viewPos;
 
         out vec4 finalColor;
@@ -120,6 +142,12 @@ internal static class Shaders
             vec4 base = colDiffuse * fragColor;
         #endif
             vec3 albedo = toLinear(base.rgb);
+        #ifdef SHADOWED
+            // The lookup compares and blends four texels: a soft edge for one fetch.
+            float sunlit = 1.0 - shadowStrength * (1.0 - texture(shadowMap, shadowCoord));
+        #else
+            float sunlit = 1.0;
+        #endif
             vec3 color;
             if (flags.x > 0.5)
             {
@@ -127,39 +155,29 @@ internal static class Shaders
             }
             else
             {
+        #ifdef GLOSSY
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -lightDir;
                 float ndl = dot(n, l);
-        #ifdef SHADOWED
-                // The lookup compares and blends four texels: a soft edge for one fetch.
-                vec3 sun = lightColor * (1.0 - shadowStrength * (1.0 - texture(shadowMap, shadowCoord)));
-        #else
-                vec3 sun = lightColor;
-        #endif
+                vec3 sun = lightColor * sunlit;
                 // Wrapped diffuse: the terminator softens instead of cutting to ambient.
                 float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
                 diffuse *= diffuse;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                color = albedo * (ambient + sun * diffuse) + emission;
-        #ifdef GLOSSY
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(l + v);
                 float s = max(dot(n, h), 0.0);
                 s *= s; s *= s; s *= s; s *= s; s *= s; // the 32nd power
                 float r = 1.0 - max(dot(n, v), 0.0);
-                color += sun * (s * specular * clamp(ndl * 4.0, 0.0, 1.0)) + ambient * (r * r * r * 0.12);
+                color = albedo * (ambient + sun * diffuse) + sun * (s * specular * clamp(ndl * 4.0, 0.0, 1.0)) + ambient * (r * r * r * 0.12) + emission;
+        #else
+                color = albedo * (skyLight + sunLight * sunlit) + emission;
         #endif
             }
             // A soft shoulder instead of a hard clip keeps bright highlights from going flat.
             color = color / (1.0 + max(color - vec3(0.8), vec3(0.0)));
-            vec3 display = toDisplay(color);
-            if (fogParams.z > 0.5)
-            {
-                float fog = clamp((fragDistance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-                display = mix(display, fogColor, fog * fog * (3.0 - 2.0 * fog));
-            }
-            finalColor = vec4(display, flags.y > 0.5 ? base.a : 1.0);
+            finalColor = vec4(mix(toDisplay(color), fogColor, fragFog), flags.y > 0.5 ? base.a : 1.0);
         }
         """;
 

@@ -35,6 +35,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Whether the host may draw this into a shadow; hosts without shadows ignore it.</summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Whether shadows fall on this; off for distant scenery that no shadow reaches, which saves the host the looking.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
     /// <summary>Position in the host's draw list, kept for a constant-time removal.</summary>
     internal int DrawIndex { get; set; } = -1;
 

@@ -77,6 +77,6 @@ public static class HorizonBuilder
         }
         var band = new SceneObject(name);
         band.Transform.SetParent(root.Transform, worldPositionStays: false);
-        band.AddComponent(new MeshRenderer(builder.ToMesh(name), new Material(Color.White) { Name = "skyline", Specular = 0f }) { CastShadows = false });
+        band.AddComponent(new MeshRenderer(builder.ToMesh(name), new Material(Color.White) { Name = "skyline", Specular = 0f }) { CastShadows = false, ReceiveShadows = false });
     }
 }
