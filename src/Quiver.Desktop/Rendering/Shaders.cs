@@ -62,6 +62,10 @@ internal static class Shaders
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec2 flags;       // x: unlit, y: transparent
+        uniform float shadowStrength;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -69,8 +73,12 @@ internal static class Shaders
         out vec3 fragNormal;
         out float fragFog;
         out vec3 shadowCoord;
-        out vec3 skyLight;        // matte: the sky's light here, linear
-        out vec3 sunLight;        // matte: the sun's, before any shadow
+        out vec3 litColor;        // matte: the surface's display colour in full sun, before its texture
+        out vec3 shadedColor;     // matte: the same in shadow
+        out float tintAlpha;      // matte: the colour's alpha, before its texture's
+
+        // Linear light to a display colour, past a soft shoulder that keeps bright surfaces from going flat.
+        vec3 Display(vec3 c) { return sqrt(max(c / (1.0 + max(c - vec3(0.8), vec3(0.0))), vec3(0.0))); }
 
         void main()
         {
@@ -88,15 +96,28 @@ internal static class Shaders
             shadowCoord = vec3(0.0);
         #endif
         #ifdef GLOSSY
-            skyLight = vec3(0.0);
-            sunLight = vec3(0.0);
+            litColor = vec3(0.0);
+            shadedColor = vec3(0.0);
+            tintAlpha = 1.0;
         #else
-            vec3 n = normalize(fragNormal);
-            // A two-sided leaf or card is lit on the side that faces the eye.
-            if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
-            float diffuse = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
-            skyLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            sunLight = lightColor * (diffuse * diffuse);
+            vec4 tint = colDiffuse * vertexColor;
+            vec3 albedo = tint.rgb * tint.rgb;
+            tintAlpha = tint.a;
+            if (flags.x > 0.5)
+            {
+                litColor = shadedColor = Display(albedo + emission);
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                // A two-sided leaf or card is lit on the side that faces the eye.
+                if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
+                float diffuse = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
+                vec3 sky = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 sun = lightColor * (diffuse * diffuse);
+                litColor = Display(albedo * (sky + sun) + emission);
+                shadedColor = Display(albedo * (sky + sun * (1.0 - shadowStrength)) + emission);
+            }
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -111,8 +132,9 @@ internal static class Shaders
         in vec3 fragNormal;
         in float fragFog;
         in vec3 shadowCoord;
-        in vec3 skyLight;
-        in vec3 sunLight;
+        in vec3 litColor;
+        in vec3 shadedColor;
+        in float tintAlpha;
 
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
@@ -137,17 +159,19 @@ internal static class Shaders
         void main()
         {
         #ifdef TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
         #else
-            vec4 base = colDiffuse * fragColor;
+            vec4 texel = vec4(1.0);
         #endif
-            vec3 albedo = toLinear(base.rgb);
         #ifdef SHADOWED
             // The lookup compares and blends four texels: a soft edge for one fetch.
-            float sunlit = 1.0 - shadowStrength * (1.0 - texture(shadowMap, shadowCoord));
+            float sunlit = texture(shadowMap, shadowCoord);
         #else
             float sunlit = 1.0;
         #endif
+        #ifdef GLOSSY
+            vec4 base = texel * colDiffuse * fragColor;
+            vec3 albedo = toLinear(base.rgb);
             vec3 color;
             if (flags.x > 0.5)
             {
@@ -155,12 +179,11 @@ internal static class Shaders
             }
             else
             {
-        #ifdef GLOSSY
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = -lightDir;
                 float ndl = dot(n, l);
-                vec3 sun = lightColor * sunlit;
+                vec3 sun = lightColor * (1.0 - shadowStrength * (1.0 - sunlit));
                 // Wrapped diffuse: the terminator softens instead of cutting to ambient.
                 float diffuse = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
                 diffuse *= diffuse;
@@ -171,13 +194,17 @@ internal static class Shaders
                 s *= s; s *= s; s *= s; s *= s; s *= s; // the 32nd power
                 float r = 1.0 - max(dot(n, v), 0.0);
                 color = albedo * (ambient + sun * diffuse) + sun * (s * specular * clamp(ndl * 4.0, 0.0, 1.0)) + ambient * (r * r * r * 0.12) + emission;
-        #else
-                color = albedo * (skyLight + sunLight * sunlit) + emission;
-        #endif
             }
             // A soft shoulder instead of a hard clip keeps bright highlights from going flat.
             color = color / (1.0 + max(color - vec3(0.8), vec3(0.0)));
-            finalColor = vec4(mix(toDisplay(color), fogColor, fragFog), flags.y > 0.5 ? base.a : 1.0);
+            vec3 display = toDisplay(color);
+            float alpha = base.a;
+        #else
+            // Display colours multiply: the texture's share of the light is the square root of its share of the albedo.
+            vec3 display = mix(shadedColor, litColor, sunlit) * texel.rgb;
+            float alpha = texel.a * tintAlpha;
+        #endif
+            finalColor = vec4(mix(display, fogColor, fragFog), flags.y > 0.5 ? alpha : 1.0);
         }
         """;
 
