@@ -101,7 +101,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Phases?.Begin();
         _shadows.Render(registry, position, lightDir, _gpu, _frame);
         Phases?.Mark(0);
-        Rlgl.ClearScreenBuffers();
+        // The sky's dome covers every pixel the scene leaves, so only depth needs clearing.
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.ClearDepth();
         Rlgl.SetClipPlanes(MathF.Max(1e-3f, camera.NearClip), MathF.Max(camera.NearClip + 1e-2f, camera.FarClip));
         Raylib.BeginMode3D(new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective));
 

@@ -14,7 +14,7 @@ namespace Quiver.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SkyRenderer : IDisposable
 {
-    private const int Around = 128;
+    private const int Around = 64;
     private const int StarCount = 450;
 
     /// <summary>Elevations of the dome's rings in degrees: close together near the horizon, where the haze changes fastest.</summary>
