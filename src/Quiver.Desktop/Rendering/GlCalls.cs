@@ -19,7 +19,6 @@ internal static partial class GlCalls
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
     private const int Less = 0x0201;
-    private const int DepthBufferBit = 0x0100;
 
     /// <summary>Makes the depth texture bound to the active unit answer shadow lookups, with bilinear filtering of the results.</summary>
     public static void MakeShadowLookup()
@@ -28,13 +27,6 @@ internal static partial class GlCalls
         Set(TextureCompareFunc, LessOrEqual);
         Set(TextureMinFilter, Linear);
         Set(TextureMagFilter, Linear);
-    }
-
-    /// <summary>Clears the depth buffer alone: where the sky covers every pixel, clearing colours too is work for nothing.</summary>
-    public static void ClearDepth()
-    {
-        if (OperatingSystem.IsWindows()) WindowsClear(DepthBufferBit);
-        else LinuxClear(DepthBufferBit);
     }
 
     /// <summary>Depth tests pass only strictly nearer (true) or also at equal depth, raylib's usual (false).</summary>
@@ -56,12 +48,6 @@ internal static partial class GlCalls
         if (OperatingSystem.IsWindows()) WindowsTexParameter(Texture2D, name, value);
         else LinuxTexParameter(Texture2D, name, value);
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
-    private static partial void LinuxClear(int mask);
-
-    [LibraryImport("opengl32.dll", EntryPoint = "glClear")]
-    private static partial void WindowsClear(int mask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDepthFunc")]
     private static partial void LinuxDepthFunc(int function);

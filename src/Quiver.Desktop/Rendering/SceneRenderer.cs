@@ -101,9 +101,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Phases?.Begin();
         _shadows.Render(registry, position, lightDir, _gpu, _frame);
         Phases?.Mark(0);
-        // The sky's dome covers every pixel the scene leaves, so only depth needs clearing.
-        Rlgl.DrawRenderBatchActive();
-        GlCalls.ClearDepth();
+        // The sky's dome stops below the horizon (see SkyRenderer); below it the clear shows the sky's lowest colour.
+        var bottom = settings.SkyBottom;
+        Rlgl.ClearColor(ToByte(bottom.R), ToByte(bottom.G), ToByte(bottom.B), 255);
+        Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(MathF.Max(1e-3f, camera.NearClip), MathF.Max(camera.NearClip + 1e-2f, camera.FarClip));
         Raylib.BeginMode3D(new Camera3D(position, position + forward, up, camera.FieldOfView, CameraProjection.Perspective));
 

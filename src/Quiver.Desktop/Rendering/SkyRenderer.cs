@@ -9,7 +9,7 @@ namespace Quiver.Desktop.Rendering;
 
 /// <summary>
 /// The sky, drawn once per view after everything solid, at the far plane, so only the pixels nothing covered pay
-/// for it: a fine dome with the scene's gradient, haze, the sun's wide glow and drifting clouds worked out per
+/// for it: a dome with the scene's gradient, haze, the sun's wide glow and drifting clouds worked out per
 /// vertex, then the sun's (or moon's) disc and, by night, stars, added on top. Allocates nothing per frame.
 /// </summary>
 internal sealed unsafe class SkyRenderer : IDisposable
@@ -17,8 +17,13 @@ internal sealed unsafe class SkyRenderer : IDisposable
     private const int Around = 64;
     private const int StarCount = 450;
 
-    /// <summary>Elevations of the dome's rings in degrees: close together near the horizon, where the haze changes fastest.</summary>
-    private static readonly float[] Rings = [-90, -45, -20, -10, -5, -2, 0, 1, 2.5f, 4, 6, 8, 10.5f, 13, 16, 19, 22.5f, 26, 30, 34.5f, 39, 44, 50, 56, 63, 70, 78, 90];
+    /// <summary>
+    /// Elevations of the dome's rings in degrees: close together near the horizon, where the haze changes fastest.
+    /// It stops a little below the horizon: the ground and the skyline cover everything lower from any camera
+    /// within the level, and software GL pays for every pixel a hidden triangle covers even when the depth test
+    /// throws it away. The frame is cleared to the colour below the horizon, for the rare view over the edge.
+    /// </summary>
+    private static readonly float[] Rings = [-6, -3, -1.5f, 0, 1, 2.5f, 4, 6, 8, 10.5f, 13, 16, 19, 22.5f, 26, 30, 34.5f, 39, 44, 50, 56, 63, 70, 78, 90];
 
     /// <summary>The sun's halo reaches this many times its disc's radius.</summary>
     private const float HaloReach = 6f;
