@@ -237,7 +237,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var material = draw.Renderer.Material;
         var localToWorld = draw.LocalToWorld;
         if (!_gpu.TryGetMesh(draw.Mesh, _frame, out var mesh)) return;
-        if (draw.Features.HasFlag(Shaders.LitFeatures.Textured))
+        // A bit test rather than HasFlag, which boxes until the method is recompiled optimised.
+        if ((draw.Features & Shaders.LitFeatures.Textured) != 0)
         {
             var texture = _gpu.GetTexture(material.Texture, _frame);
             if (texture.Id != _boundTexture)
