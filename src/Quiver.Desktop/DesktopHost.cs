@@ -176,8 +176,11 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         var screenshotKey = new ScreenshotKey(input.Keys);
         var pictures = PicturesFolder.Resolve();
         string? keyShot = null;
-        var appliedFrameRate = int.MinValue;
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock);
+        // The host keeps the beat itself (see FramePacer), so raylib must not wait as well.
+        Raylib.SetTargetFPS(0);
+        using var bench = _options.RenderBench is not null ? new RenderBench(renderer) : null;
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         var exitCode = 0;
@@ -188,13 +191,6 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 world.Quit();
                 break;
             }
-            // The player's frame cap stands in for the game's own pace, which is its default (59).
-            if (platform.Display.FrameCap != appliedFrameRate)
-            {
-                appliedFrameRate = platform.Display.FrameCap;
-                Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
-            }
-
             sound?.BeginFrame(world, Stopwatch.GetTimestamp());
             var now = clock.Elapsed.TotalSeconds;
             var delta = frames == 0 ? 1f / 60f : (float)(now - last);
@@ -235,11 +231,19 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 keyShot = null;
             }
             _notice.Draw(ui, now);
-            var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             Raylib.EndDrawing();
+            var workMs = clock.Elapsed.TotalMilliseconds - workStart;
             if (frames == 1) LogStartTime();
-            _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            _stats.Add(delta * 1000.0, workMs, renderer.DrawCount, renderer.TriangleCount, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             _trace?.Add(now, delta * 1000.0, tickMs, workMs, world.ActiveScene.Name);
+            if (bench is not null)
+            {
+                if (bench.AfterGameFrame(world, workMs)) break;
+                // A stretch of bare frames ran: the game takes up where it left off, not that much later.
+                if (bench.RanBareFrames) last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
+            }
+            // The player's frame cap is the game's pace (0: as fast as the machine allows).
+            if (!_options.Uncapped) pacer.Wait(platform.Display.FrameCap);
 
             if (last_frame)
             {

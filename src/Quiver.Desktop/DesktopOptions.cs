@@ -29,6 +29,12 @@ public sealed record DesktopOptions
     /// <summary>Also log what raylib and the audio system only inform of.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Draws as fast as the machine allows instead of at the game's frame rate, for measuring.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Runs the render bench on this level instead of playing (see <see cref="Rendering.RenderBench"/>).</summary>
+    public string? RenderBench { get; init; }
+
     /// <summary>Parses "WxH" such as "1280x720".</summary>
     public static bool TryParseWindowSize(string text, out int width, out int height)
     {

@@ -20,8 +20,11 @@ internal sealed class FrameStats
 
     public bool Visible { get; set; }
 
-    /// <summary>Records one frame: its whole length, the part spent ticking and drawing, and the bytes it allocated.</summary>
-    public void Add(double frameMs, double workMs, int draws, long allocatedBytes)
+    /// <summary>
+    /// Records one frame: its whole length, the part spent ticking and drawing up to the picture being shown,
+    /// what the 3D view drew, and the bytes it allocated.
+    /// </summary>
+    public void Add(double frameMs, double workMs, int draws, int triangles, long allocatedBytes)
     {
         if (_frameMs.Count < 100_000)
         {
@@ -35,15 +38,18 @@ internal sealed class FrameStats
         _sinceText += frameMs;
         if (_sinceText < 500) return;
         var fps = _windowMs > 0 ? 1000.0 * _windowFrames / _windowMs : 0;
-        _text = string.Create(CultureInfo.InvariantCulture, $"{fps:0} fps  {_windowMs / _windowFrames:0.0} ms/frame  {_windowWork / _windowFrames:0.0} ms work  {draws} draws");
+        _text = string.Create(CultureInfo.InvariantCulture, $"{fps:0} fps  {_windowMs / _windowFrames:0.0} ms/frame  {_windowWork / _windowFrames:0.0} ms work  {draws} draws  {triangles / 1000.0:0.0}k tris");
         _sinceText = _windowFrames = _windowMs = _windowWork = 0;
     }
 
+    /// <summary>Bottom left, where no screen of the game keeps a control: the pause button and the panels are at the top.</summary>
     public void Draw()
     {
         if (!Visible || _text.Length == 0) return;
-        Raylib.DrawRectangle(8, 8, 12 + Raylib.MeasureText(_text, 20), 30, new Color(0, 0, 0, 150));
-        Raylib.DrawText(_text, 14, 13, 20, Color.RayWhite);
+        const int size = 16, pad = 5, margin = 8;
+        var top = Raylib.GetScreenHeight() - margin - size - 2 * pad;
+        Raylib.DrawRectangle(margin, top, 2 * pad + Raylib.MeasureText(_text, size), size + 2 * pad, new Color(0, 0, 0, 150));
+        Raylib.DrawText(_text, margin + pad, top + pad, size, Color.RayWhite);
     }
 
     /// <summary>One line for standard error, after a run with a frame count.</summary>

@@ -24,7 +24,7 @@ internal sealed class FrameTrace
     /// <param name="seconds">Real seconds since the loop started, at the frame's start (the script's clock).</param>
     /// <param name="frameMs">Since the last frame began: the length of the frame before, as a player saw it.</param>
     /// <param name="tickMs">The world's tick alone.</param>
-    /// <param name="workMs">Ticking and drawing, before the wait for the display.</param>
+    /// <param name="workMs">Ticking and drawing, the end of drawing included, before the wait for the next frame.</param>
     public void Add(double seconds, double frameMs, double tickMs, double workMs, string scene)
     {
         // Collections so far, by generation: a pause that is the collector's shows as a step here.

@@ -27,9 +27,11 @@ internal static class GameCommand
             HelpName = "SETTINGS",
             DefaultValueFactory = _ => AdOption.DefaultText,
         };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Draw as fast as the machine allows instead of at the game's frame rate (for measuring)." };
+        var renderBench = new Option<string?>("--render-bench") { Description = "Open this level and compare the game's frames with a bare loop drawing the same meshes; print the medians and exit. [default: none]", HelpName = "LEVEL" };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every level and text file the game ships, print one line per fault, and exit (2 when any)." };
 
-        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, configDir, screenshot, frames, window, fullscreen, script, ads, verbose, checkContent };
+        var root = new RootCommand("Quiver, a first-person archery game.") { level, dataDir, configDir, screenshot, frames, window, fullscreen, script, ads, verbose, uncapped, renderBench, checkContent };
         root.SetAction(result =>
         {
             if (result.GetValue(checkContent)) return ContentCheck.Run(output);
@@ -51,7 +53,8 @@ internal static class GameCommand
                 foreach (var contentError in contentErrors) error.WriteLine($"quiver: {contentError}");
                 return Program.Fail(error, "the game's content is broken; see 'quiver --check-content'");
             }
-            var start = result.GetValue(level);
+            var bench = result.GetValue(renderBench);
+            var start = bench ?? result.GetValue(level);
             if (start is not null && buildList.IndexOf(start) < 0) return Program.Fail(error, SceneNames.Of(buildList).Unknown(start));
             if (start is null && buildList.Count == 0) return Program.Fail(error, "the build has no scenes");
 
@@ -75,6 +78,8 @@ internal static class GameCommand
                 Script = inputScript,
                 Verbose = result.GetValue(verbose),
                 Ads = adSettings,
+                Uncapped = result.GetValue(uncapped) || bench is not null,
+                RenderBench = bench,
             }, buildList);
         });
         return root;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quiver.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Quiver.Engine.Rendering.Mesh;
 using EngineTexture = Quiver.Engine.Rendering.Texture;
@@ -19,7 +18,6 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _stale = [];
-    private readonly Dictionary<PrimitiveKind, RlMesh> _lowDetail = [];
     private readonly Texture2D _white;
 
     public GpuResources()
@@ -29,40 +27,12 @@ internal sealed unsafe class GpuResources : IDisposable
         _white = Raylib.LoadTextureFromImage(image);
     }
 
-    /// <summary>On-screen radius below which round primitives switch to their low-detail versions.</summary>
-    public const float LowDetailPixels = 48f;
-
     public int MeshCount => _meshes.Count;
 
-    private RlMesh? LowDetail(PrimitiveKind kind)
-    {
-        if (kind is not (PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Cylinder)) return null;
-        if (_lowDetail.TryGetValue(kind, out var found)) return found;
-        var builder = new MeshBuilder();
-        if (kind == PrimitiveKind.Sphere) builder.AddSphere(Vector3.Zero, 0.5f, 14, 8);
-        else if (kind == PrimitiveKind.Capsule) builder.AddCapsule(Vector3.Zero, 0.5f, 2f, 14, 3);
-        else builder.AddCylinder(Vector3.Zero, 0.5f, 2f, 14);
-        var mesh = Upload(builder.ToMesh(kind + " low"));
-        _lowDetail.Add(kind, mesh);
-        return mesh;
-    }
     public int TextureCount => _textures.Count;
 
-    /// <summary>
-    /// The uploaded mesh, or false for a mesh with nothing to draw. Round primitives smaller than
-    /// <see cref="LowDetailPixels"/> on screen draw with fewer facets: no one sees them, and the vertex work is real.
-    /// </summary>
-    public bool TryGetMesh(EngineMesh mesh, float pixelRadius, long frame, out RlMesh gpu)
-    {
-        if (pixelRadius < LowDetailPixels && mesh.Primitive is { } kind && LowDetail(kind) is { } low)
-        {
-            gpu = low;
-            return true;
-        }
-        return TryGetMesh(mesh, frame, out gpu);
-    }
-
-    private bool TryGetMesh(EngineMesh mesh, long frame, out RlMesh gpu)
+    /// <summary>The uploaded mesh, or false for a mesh with nothing to draw.</summary>
+    public bool TryGetMesh(EngineMesh mesh, long frame, out RlMesh gpu)
     {
         if (!_meshes.TryGetValue(mesh, out var entry))
         {
@@ -130,10 +100,8 @@ internal sealed unsafe class GpuResources : IDisposable
             if (entry.Uploaded) Raylib.UnloadMesh(entry.Mesh);
         foreach (var entry in _textures.Values)
             if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        foreach (var mesh in _lowDetail.Values) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
         _textures.Clear();
-        _lowDetail.Clear();
         Raylib.UnloadTexture(_white);
     }
 
@@ -165,7 +133,8 @@ internal sealed unsafe class GpuResources : IDisposable
         return mesh;
     }
 
-    private static Texture2D Upload(EngineTexture source)
+    /// <summary>A texture on the GPU that this cache does not keep (the caller unloads it).</summary>
+    public static Texture2D Upload(EngineTexture source)
     {
         Texture2D texture;
         fixed (byte* pixels = source.Pixels)

@@ -32,28 +32,35 @@ internal readonly struct ViewVolume
     }
 
     /// <summary>
-    /// Whether any of the mesh's bounding sphere is in view; if so, its distance ahead and its radius on
-    /// screen in pixels (which picks the level of detail).
+    /// Whether any of a placed mesh's bounding sphere (see <see cref="WorldSphere"/>) is in view; if so, its
+    /// distance ahead and how many pixels a unit of the mesh covers on screen there (which picks the level of detail).
     /// </summary>
-    public bool Sees(EngineMesh mesh, Matrix4x4 localToWorld, out float depth, out float pixelRadius)
+    public bool Sees(in (Vector3 Centre, float Radius, float Scale) sphere, out float depth, out float pixelsPerUnit)
     {
-        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
-        var scale = MathF.Sqrt(MathF.Max(
-            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
-            MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
-                new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
-        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        var (centre, radius, scale) = sphere;
 
         var offset = centre - _position;
         depth = Vector3.Dot(offset, _forward);
-        pixelRadius = 0;
+        pixelsPerUnit = 0;
         if (depth + radius < _near || depth - radius > _far) return false;
         var x = Vector3.Dot(offset, _right);
         var y = Vector3.Dot(offset, _up);
         // Signed distances to the side planes, positive outside.
         if (x * _cosX - depth * _sinX > radius || -x * _cosX - depth * _sinX > radius) return false;
         if (y * _cosY - depth * _sinY > radius || -y * _cosY - depth * _sinY > radius) return false;
-        pixelRadius = depth > radius ? radius / depth * _pixelsPerUnitAtOne : float.MaxValue;
+        // Up close (the camera inside the bounds) as large as it gets.
+        pixelsPerUnit = depth > radius ? scale / depth * _pixelsPerUnitAtOne : float.PositiveInfinity;
         return true;
+    }
+
+    /// <summary>A sphere round the placed mesh's bounds, and the placement's largest scale.</summary>
+    public static (Vector3 Centre, float Radius, float Scale) WorldSphere(EngineMesh mesh, Matrix4x4 localToWorld)
+    {
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
+        var scale = MathF.Sqrt(MathF.Max(
+            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
+            MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
+                new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
+        return (centre, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale, scale);
     }
 }

@@ -35,6 +35,12 @@ public sealed class Material
     /// <summary>Also draws back faces (leaves, flat cards seen from both sides).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>
+    /// How strongly the sun's highlight shows on the surface (skin, glaze, metal); 0 for matte surfaces (earth,
+    /// wood, leaves), which a host may also draw more cheaply.
+    /// </summary>
+    public float Specular { get; set; } = 0.22f;
+
     /// <summary>Light the surface gives off by itself, added after lighting.</summary>
     public Color Emission { get; set; } = Color.Black;
 

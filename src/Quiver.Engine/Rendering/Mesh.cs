@@ -85,6 +85,33 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    private readonly List<MeshDetail> _details = [];
+
+    /// <summary>
+    /// Simpler versions of this mesh for when it is small on screen, finest first, each with how far its surface
+    /// strays from this one's. Level 0 is this mesh, level n its n-th simpler version; <see cref="LevelOfDetail"/>
+    /// picks one by size on screen.
+    /// </summary>
+    public IReadOnlyList<MeshDetail> Details => _details;
+
+    /// <summary>
+    /// Adds a simpler version, coarser than any added so far. <paramref name="error"/> is the largest distance, in
+    /// this mesh's units, by which the simpler surface departs from this one: it decides when the simpler one
+    /// may stand in without a visible change.
+    /// </summary>
+    public void AddDetail(Mesh simpler, float error)
+    {
+        ArgumentNullException.ThrowIfNull(simpler);
+        if (Primitive is not null && Version > 0) throw new InvalidOperationException($"The {Name} primitive is shared and cannot be changed.");
+        if (simpler == this || simpler.Details.Count > 0) throw new ArgumentException($"Mesh '{Name}': a simpler version must be another mesh without simpler versions of its own.", nameof(simpler));
+        if (!(error > 0) || float.IsInfinity(error)) throw new ArgumentOutOfRangeException(nameof(error), error, $"Mesh '{Name}': a simpler version strays by a positive, finite distance.");
+        if (_details.Count > 0 && error <= _details[^1].Error) throw new ArgumentException($"Mesh '{Name}': simpler versions come finest first; {error} does not stray further than {_details[^1].Error}.", nameof(error));
+        _details.Add(new MeshDetail(simpler, error));
+    }
+
+    /// <summary>The mesh drawn at a level of detail: this one at 0 (or below), the coarsest past the end.</summary>
+    public Mesh AtDetail(int level) => level <= 0 || _details.Count == 0 ? this : _details[Math.Min(level, _details.Count) - 1].Mesh;
+
     /// <summary>Replaces the geometry. Arrays are kept, not copied: call <see cref="MarkChanged"/> after editing them in place.</summary>
     public void SetData(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
     {
@@ -128,3 +155,6 @@ public sealed class Mesh
 
     public override string ToString() => Name;
 }
+
+/// <summary>A simpler version of a mesh and how far (in the mesh's units) its surface strays from the full one.</summary>
+public readonly record struct MeshDetail(Mesh Mesh, float Error);

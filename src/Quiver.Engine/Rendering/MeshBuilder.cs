@@ -19,6 +19,41 @@ public sealed class MeshBuilder
     public int VertexCount => _positions.Count;
     public int IndexCount => _indices.Count;
 
+    /// <summary>
+    /// The share of their facets that spheres, cylinders, capsules and copied meshes with simpler levels get:
+    /// 1 builds a mesh in full, less builds a simpler level of detail of it (see <see cref="BuildWithDetails"/>).
+    /// </summary>
+    public float Detail { get; private set; } = 1f;
+
+    /// <summary>How far, in the mesh's units, the round shapes built at <see cref="Detail"/> stray from their full selves.</summary>
+    public float Error { get; private set; }
+
+    /// <summary>
+    /// Builds a mesh with simpler levels of detail: <paramref name="build"/> runs once at full detail and again at each
+    /// of <paramref name="shares"/> (finest first), where round shapes get that share of their facets. A level that
+    /// saves no triangles or strays no further than the one before is left out.
+    /// </summary>
+    public static Mesh BuildWithDetails(string name, Action<MeshBuilder> build, params ReadOnlySpan<float> shares)
+    {
+        var builder = new MeshBuilder();
+        build(builder);
+        var mesh = builder.ToMesh(name);
+        foreach (var share in shares)
+        {
+            var simpler = new MeshBuilder { Detail = Math.Clamp(share, 0.01f, 1f) };
+            build(simpler);
+            var finer = mesh.Details.Count > 0 ? mesh.Details[^1] : new MeshDetail(mesh, 0f);
+            if (simpler.IndexCount / 3 >= finer.Mesh.TriangleCount || simpler.Error <= finer.Error) continue;
+            mesh.AddDetail(simpler.ToMesh($"{name} {share:0.##}"), simpler.Error);
+        }
+        return mesh;
+    }
+
+    /// <summary>Of <paramref name="count"/> facets, how many <see cref="Detail"/> keeps: never fewer than <paramref name="minimum"/>.</summary>
+    private int Facets(int count, int minimum) => Detail >= 1f ? count : Math.Min(count, Math.Max(minimum, (int)MathF.Round(count * Detail)));
+
+    private void Strays(float error) => Error = MathF.Max(Error, Detail >= 1f ? 0f : error);
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color? color = null)
     {
         if (_positions.Count >= Mesh.MaxVertices) throw new InvalidOperationException($"A mesh holds at most {Mesh.MaxVertices} vertices.");
@@ -83,6 +118,9 @@ public sealed class MeshBuilder
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        segments = Facets(segments, 6);
+        rings = Facets(rings, 3);
+        Strays(Sagitta(radius, MathF.Tau / segments, MathF.PI / rings));
         var profile = new (float R, float Y, Vector2 N, float V)[rings + 1];
         for (var k = 0; k <= rings; k++)
         {
@@ -98,6 +136,9 @@ public sealed class MeshBuilder
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         ArgumentOutOfRangeException.ThrowIfLessThan(capRings, 1);
+        segments = Facets(segments, 6);
+        capRings = Facets(capRings, 1);
+        Strays(Sagitta(radius, MathF.Tau / segments, MathF.PI / 2 / capRings));
         var half = MathF.Max(0, height * 0.5f - radius);
         var profile = new List<(float R, float Y, Vector2 N, float V)>();
         for (var k = 0; k <= capRings; k++) Ring(-MathF.PI / 2 + MathF.PI / 2 * k / capRings, -half);
@@ -116,6 +157,8 @@ public sealed class MeshBuilder
     public void AddCylinder(Vector3 center, float radius, float height, int segments = 32, Color? color = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        segments = Facets(segments, 6);
+        Strays(Sagitta(radius, MathF.Tau / segments));
         var h = height * 0.5f;
         AddLathe(center, [(radius, -h, Vector2.UnitX, 1f), (radius, h, Vector2.UnitX, 0f)], segments, color);
         Cap(h, Vector3.UnitY);
@@ -138,9 +181,54 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Cells a side of the plane primitive: a host may work out things per vertex (fog) that change over a big plane.</summary>
+    public const int PlaneCells = 8;
+
+    /// <summary>A flat square of <paramref name="size"/> in XZ facing +Y, centred, in <paramref name="cells"/> × <paramref name="cells"/> quads; the texture spans it once.</summary>
+    public void AddGrid(float size, int cells, Color? color = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cells, 1);
+        var start = _positions.Count;
+        for (var z = 0; z <= cells; z++)
+        {
+            for (var x = 0; x <= cells; x++)
+            {
+                var u = (float)x / cells;
+                var v = (float)z / cells;
+                AddVertex(new Vector3((u - 0.5f) * size, 0, (v - 0.5f) * size), Vector3.UnitY, new Vector2(u, v), color);
+            }
+        }
+        for (var z = 0; z < cells; z++)
+        {
+            for (var x = 0; x < cells; x++)
+            {
+                var a = start + z * (cells + 1) + x;
+                var b = a + 1;
+                var c = a + cells + 1;
+                var d = c + 1;
+                // Seen from above, +X right and +Z toward the viewer: a, b, d, c run counter-clockwise.
+                AddTriangle(a, c, d);
+                AddTriangle(a, d, b);
+            }
+        }
+    }
+
     /// <summary>Adds a copy of <paramref name="mesh"/> moved by <paramref name="transform"/> (row vectors, as <see cref="Transform.LocalToWorld"/>).</summary>
     public void AddMesh(Mesh mesh, Matrix4x4 transform, Color? color = null)
     {
+        if (Detail < 1f && mesh.Details.Count > 0)
+        {
+            // The simpler level nearest the share of triangles asked for, and what it costs at this size.
+            var level = 0;
+            while (level < mesh.Details.Count && mesh.Details[level].Mesh.TriangleCount >= mesh.TriangleCount * Detail) level++;
+            if (level > 0)
+            {
+                var scale = MathF.Sqrt(MathF.Max(new Vector3(transform.M11, transform.M12, transform.M13).LengthSquared(),
+                    MathF.Max(new Vector3(transform.M21, transform.M22, transform.M23).LengthSquared(), new Vector3(transform.M31, transform.M32, transform.M33).LengthSquared())));
+                Strays(mesh.Details[level - 1].Error * scale);
+                mesh = mesh.AtDetail(level);
+            }
+        }
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var start = _positions.Count;
@@ -180,9 +268,22 @@ public sealed class MeshBuilder
         _hasColors = false;
     }
 
+    /// <summary>How far a chord strays from a circle of <paramref name="radius"/> whose points are <paramref name="step"/> radians apart.</summary>
+    public static float Sagitta(float radius, float step) => radius * (1f - MathF.Cos(step * 0.5f));
+
+    /// <summary>
+    /// How far a facet strays from a sphere of <paramref name="radius"/> whose corners are <paramref name="around"/>
+    /// and <paramref name="along"/> radians apart: its middle, half a diagonal from the corners, sits deepest.
+    /// </summary>
+    public static float Sagitta(float radius, float around, float along) => Sagitta(radius, MathF.Sqrt(around * around + along * along));
+
+    /// <summary>Facets (around, along) of the round primitives' simpler levels, finest first; the full levels are the builders' defaults.</summary>
+    private static readonly (int Around, int Along)[] RoundDetails = [(16, 8), (10, 6), (6, 4)];
+
     internal static Mesh BuildPrimitive(PrimitiveKind kind)
     {
         var builder = new MeshBuilder();
+        var mesh = Mesh.CreatePrimitive(kind);
         switch (kind)
         {
             case PrimitiveKind.Box:
@@ -190,15 +291,24 @@ public sealed class MeshBuilder
                 break;
             case PrimitiveKind.Sphere:
                 builder.AddSphere(Vector3.Zero, 0.5f);
+                foreach (var (around, along) in RoundDetails)
+                    AddDetail(b => b.AddSphere(Vector3.Zero, 0.5f, around, along), Sagitta(0.5f, MathF.Tau / around, MathF.PI / along));
                 break;
             case PrimitiveKind.Cylinder:
                 builder.AddCylinder(Vector3.Zero, 0.5f, 2f);
+                foreach (var (around, _) in RoundDetails)
+                    AddDetail(b => b.AddCylinder(Vector3.Zero, 0.5f, 2f, around), Sagitta(0.5f, MathF.Tau / around));
                 break;
             case PrimitiveKind.Capsule:
                 builder.AddCapsule(Vector3.Zero, 0.5f, 2f);
+                foreach (var (around, along) in RoundDetails)
+                {
+                    var capRings = Math.Max(1, along / 2);
+                    AddDetail(b => b.AddCapsule(Vector3.Zero, 0.5f, 2f, around, capRings), Sagitta(0.5f, MathF.Tau / around, MathF.PI / 2 / capRings));
+                }
                 break;
             case PrimitiveKind.Plane:
-                builder.AddQuad(new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5), new Vector3(-5, 0, -5));
+                builder.AddGrid(10f, PlaneCells);
                 break;
             case PrimitiveKind.Quad:
                 builder.AddQuad(new Vector3(0.5f, -0.5f, 0), new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0));
@@ -206,9 +316,15 @@ public sealed class MeshBuilder
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
-        var mesh = Mesh.CreatePrimitive(kind);
         builder.Apply(mesh);
         return mesh;
+
+        void AddDetail(Action<MeshBuilder> build, float error)
+        {
+            var simpler = new MeshBuilder();
+            build(simpler);
+            mesh.AddDetail(simpler.ToMesh($"{kind} {mesh.Details.Count + 1}"), error);
+        }
     }
 
     /// <summary>Sweeps a profile (radius, height, outward normal in the radius–height plane, texture v) around Y.</summary>

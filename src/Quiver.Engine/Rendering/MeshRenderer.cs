@@ -21,8 +21,24 @@ public sealed class MeshRenderer : Behaviour
 
     public Material Material { get; set; } = new();
 
+    /// <summary>The level of detail of <see cref="Mesh"/> last chosen for this renderer (0 is the mesh itself).</summary>
+    public int DetailLevel { get; set; }
+
+    /// <summary>
+    /// The mesh to draw at a size on screen of <paramref name="pixelsPerUnit"/> pixels per unit of the mesh: picks
+    /// the level with <see cref="LevelOfDetail.Select"/>, starting from the one in use, and remembers it.
+    /// </summary>
+    public Mesh ChooseDetail(float pixelsPerUnit)
+    {
+        DetailLevel = LevelOfDetail.Select(Mesh, DetailLevel, pixelsPerUnit);
+        return Mesh.AtDetail(DetailLevel);
+    }
+
     /// <summary>Whether the host may draw this into a shadow; hosts without shadows ignore it.</summary>
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>Whether shadows fall on this; off for distant scenery that no shadow reaches, which saves the host the looking.</summary>
+    public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>Position in the host's draw list, kept for a constant-time removal.</summary>
     internal int DrawIndex { get; set; } = -1;

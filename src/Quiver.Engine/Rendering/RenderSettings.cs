@@ -23,4 +23,19 @@ public sealed class RenderSettings
 
     /// <summary>Strength of the halo around the sun in the sky, 0 for none.</summary>
     public float SunGlow { get; set; } = 0.35f;
+
+    /// <summary>Angular radius of the sun's disc (the moon's, by night) in degrees; 0 draws none.</summary>
+    public float SunSize { get; set; } = 1.2f;
+
+    /// <summary>The sunlit side of the clouds; their shaded undersides are a darker mix of it and the sky.</summary>
+    public Color CloudColor { get; set; } = new(0.97f, 0.97f, 0.98f);
+
+    /// <summary>How much of the sky the clouds cover, 0 (clear) to 1 (overcast).</summary>
+    public float CloudCover { get; set; } = 0.35f;
+
+    /// <summary>How fast the clouds drift, in cloud-tiles per minute of game time; they move with the game's clock, so slow motion slows them too.</summary>
+    public float CloudSpeed { get; set; } = 0.6f;
+
+    /// <summary>How many stars show, 0 (none, by day) to 1 (a clear night far from town).</summary>
+    public float Stars { get; set; }
 }

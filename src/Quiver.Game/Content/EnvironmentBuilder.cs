@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quiver.Engine.Audio;
-using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Scene;
 using Quiver.Game.Content.Levels;
@@ -50,19 +49,17 @@ public static class EnvironmentBuilder
         settings.FogColor = environment.FogColor;
         settings.FogStart = environment.FogStart;
         settings.FogEnd = environment.FogEnd;
+        settings.CloudColor = environment.CloudColor;
+        settings.CloudCover = environment.CloudCover;
+        settings.Stars = environment.Stars;
+        settings.SunSize = environment.SunSize;
+        settings.SunGlow = environment.SunGlow;
 
         var sun = scene.Add("Sun");
         sun.Transform.Rotation = EulerMath.FromEuler(new Vector3(-environment.SunPitch, environment.SunYaw, 0));
         sun.AddComponent(new Light { Color = environment.SunColor, Intensity = SunIntensity });
 
-        var ground = scene.Add("Ground");
-        var scale = GroundSize / 10;
-        ground.Transform.LocalScale = new Vector3(scale, 1, scale);
-        var pattern = GroundTextures.Get(environment.GroundTexture);
-        var repeats = GroundSize / pattern.TileMetres;
-        ground.AddComponent(new MeshRenderer(Mesh.Plane, new Material(environment.Ground) { Name = "ground", Texture = pattern.Texture, TextureScale = new Vector2(repeats, repeats) }));
-        ground.AddComponent(new BoxCollider { Size = new Vector3(10, 0.2f, 10), Center = new Vector3(0, -0.1f, 0) });
-        ground.Tag = "Dirt";
+        GroundBuilder.Build(scene, environment);
 
         if (SceneryBuilder.Build(environment, archer?.Position ?? Vector3.Zero, archer?.Yaw ?? 0) is { } scenery) scene.Add(scenery);
 

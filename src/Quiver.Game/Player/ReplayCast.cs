@@ -224,6 +224,7 @@ internal sealed class ReplayCast
             renderer.Mesh = live[i].Mesh;
             renderer.Material = live[i].Material;
             renderer.CastShadows = live[i].CastShadows;
+            renderer.ReceiveShadows = live[i].ReceiveShadows;
             var relative = live[i].Transform.LocalToWorld * toSource;
             Matrix4x4.Decompose(relative, out var scale, out var rotation, out var translation);
             part.LocalScale = scale;

@@ -10,13 +10,34 @@ namespace Quiver.Game.Content.Girl;
 /// </summary>
 internal static class GirlMeshes
 {
-    private static readonly Lazy<Mesh[]> Parts = new(() => [.. GirlSkeleton.Bones.Select(Build)]);
+    private static readonly Lazy<Mesh[]> Parts = new(() => [.. GirlSkeleton.Bones.Select(WithDetails)]);
+
+    /// <summary>
+    /// Shares of her facets in her simpler levels of detail, finest first. At play distance she is a figure a
+    /// hand tall on screen, where a quarter of her facets stray by less than a pixel.
+    /// </summary>
+    public static readonly float[] DetailShares = [0.5f, 0.25f, 0.12f];
 
     public static Mesh Of(GirlBone bone) => Parts.Value[(int)bone];
 
-    private static Mesh Build(BoneDef def)
+    /// <summary>The bone's part at full detail, carrying its simpler levels.</summary>
+    private static Mesh WithDetails(BoneDef def)
     {
-        var s = new Sculpt(def.BodyCentre);
+        var full = Build(def, 1f, out _);
+        foreach (var share in DetailShares)
+        {
+            var simpler = Build(def, share, out var error);
+            var finer = full.Details.Count > 0 ? full.Details[^1] : new MeshDetail(full, 0f);
+            // A part that cannot lose more facets (or stray further) stops at its last level.
+            if (simpler.TriangleCount >= finer.Mesh.TriangleCount || error <= finer.Error) break;
+            full.AddDetail(simpler, error);
+        }
+        return full;
+    }
+
+    private static Mesh Build(BoneDef def, float detail, out float error)
+    {
+        var s = new Sculpt(def.BodyCentre, detail);
         switch (def.Bone)
         {
             case GirlBone.Hips: Skirt(s); break;
@@ -34,7 +55,8 @@ internal static class GirlMeshes
             case GirlBone.LeftLowerLeg or GirlBone.RightLowerLeg: LowerLeg(s); break;
             case GirlBone.LeftFoot or GirlBone.RightFoot: Foot(s); break;
         }
-        return s.ToMesh("Girl " + def.Name);
+        error = s.Error;
+        return s.ToMesh(detail < 1f ? $"Girl {def.Name} {detail:0.##}" : "Girl " + def.Name);
     }
 
     /// <summary>Half-width and half-depth of the skirt by height below the hips bone, waist to hem.</summary>
@@ -168,23 +190,22 @@ internal static class GirlMeshes
     {
         var bottom = rings[0].Y;
         var top = rings[^1].Y;
-        var points = new Vector3[segments + 1, rings.Length];
-        var colors = new Color[segments + 1, rings.Length];
-        for (var i = 0; i <= segments; i++)
+        var rows = rings.Length - 1;
+        var smoothed = s.Smoothed(wobble, corners.To - corners.From, segments, wrap: false);
+        s.Surface(segments, rows, (u, v) => Point(u, v, smoothed), (_, v) => rings[Sculpt.Row(v, rows)].Color, wrap: false, inside, keepRows: true,
+            reference: smoothed == wobble ? null : (u, v) => Point(u, v, wobble));
+
+        Vector3 Point(float u, float v, Func<float, float, float> wobble)
         {
-            var theta = corners.From + (corners.To - corners.From) * i / segments;
+            var ring = rings[Sculpt.Row(v, rows)];
+            var theta = corners.From + (corners.To - corners.From) * u;
             var rise = corners.Rise(theta);
             var (sin, cos) = MathF.SinCos(theta);
-            for (var j = 0; j < rings.Length; j++)
-            {
-                var y = rings[j].Y + rise * (top - rings[j].Y) / (top - bottom);
-                var (rx, rz) = Across(y);
-                var scale = wobble(theta, y);
-                points[i, j] = at + new Vector3(rx * cos * scale, y, -rz * sin * scale);
-                colors[i, j] = rings[j].Color;
-            }
+            var y = ring.Y + rise * (top - ring.Y) / (top - bottom);
+            var (rx, rz) = Across(y);
+            var scale = wobble(theta, y);
+            return at + new Vector3(rx * cos * scale, y, -rz * sin * scale);
         }
-        s.Grid(points, colors, wrap: false, inside);
 
         (float Rx, float Rz) Across(float y)
         {
@@ -358,28 +379,22 @@ internal static class GirlMeshes
     /// <summary>One smooth egg for skull and face: round on top, soft full cheeks, narrowing to a small chin that sits a little forward.</summary>
     private static void Skull(Sculpt s, Vector3 c)
     {
-        const int around = 36, rings = 24;
-        var points = new Vector3[around + 1, rings + 1];
-        var colors = new Color[around + 1, rings + 1];
-        for (var j = 0; j <= rings; j++)
+        s.Surface(36, 24, Point, static (_, _) => Skin, wrap: true);
+
+        Vector3 Point(float u, float v)
         {
-            // j runs from the chin (φ = π) up to the crown (φ = 0).
-            var phi = MathF.PI * (1f - (float)j / rings);
+            // v runs from the chin (φ = π) up to the crown (φ = 0).
+            var phi = MathF.PI * (1f - v);
             var lower = SmoothStep(MathF.PI / 2, MathF.PI, phi);
             var cheeks = MathF.Exp(-MathF.Pow((phi - 1.85f) / 0.28f, 2));
             var rx = 0.098f * (1f - 0.17f * lower + 0.05f * cheeks);
             var rz = 0.106f * (1f - 0.1f * lower);
             var (sinPhi, cosPhi) = MathF.SinCos(phi);
-            for (var i = 0; i <= around; i++)
-            {
-                var (sinTheta, cosTheta) = MathF.SinCos(MathF.Tau * i / around);
-                // A shorter lower face: round, not long in the jaw.
-                var ry = cosPhi > 0 ? 0.115f : 0.102f;
-                points[i, j] = c + new Vector3(rx * sinPhi * cosTheta, ry * cosPhi, -rz * sinPhi * sinTheta - 0.015f * lower);
-                colors[i, j] = Skin;
-            }
+            var (sinTheta, cosTheta) = MathF.SinCos(MathF.Tau * u);
+            // A shorter lower face: round, not long in the jaw.
+            var ry = cosPhi > 0 ? 0.115f : 0.102f;
+            return c + new Vector3(rx * sinPhi * cosTheta, ry * cosPhi, -rz * sinPhi * sinTheta - 0.015f * lower);
         }
-        s.Grid(points, colors, wrap: true);
     }
 
     /// <summary>
@@ -388,36 +403,24 @@ internal static class GirlMeshes
     /// </summary>
     private static void Hair(Sculpt s, Vector3 skull)
     {
-        const int around = 56, up = 20;
         var centre = skull + new Vector3(0, 0.012f, 0.008f);
         var radii = new Vector3(0.111f, 0.126f, 0.121f);
-        var outer = new Vector3[around + 1, up];
-        var inner = new Vector3[around + 1, 6];
-        var outerColors = new Color[around + 1, up];
-        var innerColors = new Color[around + 1, 6];
-        for (var i = 0; i <= around; i++)
+        const int around = 56;
+        s.Surface(around, 19, (u, v) => Shell(u, v, 1f), static (_, _) => GirlPalette.Hair, wrap: true);
+        // Its inside, seen under the lifted ends: the lowest three tenths of the shell.
+        s.Surface(around, 5, (u, v) => Shell(u, v * 0.3f, 0.955f), static (_, _) => HairShade, wrap: true, inside: true);
+
+        // u runs around from +X, v up from the shell's lower edge to the crown.
+        Vector3 Shell(float u, float v, float scale)
         {
-            var theta = MathF.Tau * i / around;
+            var theta = MathF.Tau * u;
             // 0 at the front (−Z, θ = 90°), 1 at the back.
             var fromFront = MathF.Abs(MathF.IEEERemainder(theta - MathF.PI / 2, MathF.Tau)) / MathF.PI;
             var sides = SmoothStep(0.16f, 0.42f, fromFront);
             var fringe = 72f + 2.5f * MathF.Abs(MathF.Sin(theta * 9f)) * (1f - sides);
             var edge = float.DegreesToRadians(fringe + (128f - fringe) * sides + 6f * SmoothStep(0.6f, 1f, fromFront));
-            for (var j = 0; j < up; j++)
-            {
-                var v = (float)j / (up - 1);
-                outer[i, j] = Point(theta, edge * (1f - v), 1f);
-                outerColors[i, j] = GirlPalette.Hair;
-            }
-            for (var j = 0; j < 6; j++)
-            {
-                var v = j / 5f * 0.3f;
-                inner[i, j] = Point(theta, edge * (1f - v), 0.955f);
-                innerColors[i, j] = HairShade;
-            }
+            return Point(theta, edge * (1f - v), scale);
         }
-        s.Grid(outer, outerColors, wrap: true);
-        s.Grid(inner, innerColors, wrap: true, inside: true);
 
         // A bow clip above her right ear.
         var clip = centre + new Vector3(0.082f, 0.07f, -0.035f);

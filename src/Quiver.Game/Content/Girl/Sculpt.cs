@@ -10,14 +10,28 @@ internal readonly record struct Ring(float Y, float Rx, float Rz, Color Color);
 /// Smooth body parts for meshes made in code: ellipsoids, tapered limbs and lathed rings with elliptic
 /// cross-sections, all coloured per vertex. Points are given in a bone's space and land in the mesh
 /// relative to <paramref name="origin"/> (where the part's body sits on the bone).
+/// <para>
+/// Below a <paramref name="detail"/> of 1 the sculpt makes a simpler level of detail of the same part: each
+/// surface keeps that share of its columns (and of its rows where they only sample a curve; rings that carry
+/// colours stay), chosen where the surface bends most, so every corner it keeps is one of the full mesh's,
+/// normal and all. <see cref="Error"/> says how far the result strays from the full surface.
+/// </para>
 /// </summary>
-internal sealed class Sculpt(Vector3 origin)
+internal sealed class Sculpt(Vector3 origin, float detail = 1f)
 {
     private readonly MeshBuilder _builder = new();
 
     public int VertexCount => _builder.VertexCount;
 
+    /// <summary>The largest distance, in the part's units, by which this simpler part strays from the full one (0 at full detail).</summary>
+    public float Error { get; private set; }
+
+    private bool Simplified => detail < 1f;
+
     public Mesh ToMesh(string name) => _builder.ToMesh(name);
+
+    /// <summary>Of <paramref name="count"/> facets, how many this sculpt's detail keeps: never fewer than <paramref name="minimum"/>.</summary>
+    private int Facets(int count, int minimum) => Simplified ? Math.Min(count, Math.Max(minimum, (int)MathF.Round(count * detail))) : count;
 
     public void Ellipsoid(Vector3 centre, Vector3 radii, Color color, Quaternion? rotation = null, int segments = 24, int rings = 14)
     {
@@ -28,7 +42,7 @@ internal sealed class Sculpt(Vector3 origin)
             var (sin, cos) = MathF.SinCos(phi);
             profile[k] = new Ring(radii.Y * sin, radii.X * cos, radii.Z * cos, color);
         }
-        Lathe(centre, rotation ?? Quaternion.Identity, profile, segments);
+        Sweep(centre, rotation ?? Quaternion.Identity, profile, segments, 0f, MathF.Tau, wrap: true, inside: false, wobble: null, sampledProfile: true);
     }
 
     /// <summary>A rounded, tapering limb from <paramref name="from"/> (radius <paramref name="r0"/>) to <paramref name="to"/> (radius <paramref name="r1"/>), caps included.</summary>
@@ -43,7 +57,7 @@ internal sealed class Sculpt(Vector3 origin)
         var rings = new List<Ring>();
         for (var k = 0; k <= capRings; k++) Cap(0f, r0, -MathF.PI / 2 + (tilt + MathF.PI / 2) * k / capRings);
         for (var k = 0; k <= capRings; k++) Cap(length, r1, tilt + (MathF.PI / 2 - tilt) * k / capRings);
-        Lathe(from, rotation, [.. rings], segments);
+        Sweep(from, rotation, [.. rings], segments, 0f, MathF.Tau, wrap: true, inside: false, wobble: null, sampledProfile: true);
 
         void Cap(float at, float radius, float phi)
         {
@@ -54,54 +68,118 @@ internal sealed class Sculpt(Vector3 origin)
 
     /// <summary>Sweeps <paramref name="rings"/> (bottom to top) around the local Y axis placed at <paramref name="at"/>.</summary>
     public void Lathe(Vector3 at, Quaternion rotation, ReadOnlySpan<Ring> rings, int segments, bool inside = false, Func<float, float, float>? wobble = null) =>
-        Sweep(at, rotation, rings, segments, 0f, MathF.Tau, wrap: true, inside, wobble);
+        Sweep(at, rotation, rings, segments, 0f, MathF.Tau, wrap: true, inside, wobble, sampledProfile: false);
 
     /// <summary>
     /// Part of a lathe: the angles <paramref name="from"/> to <paramref name="to"/> (radians; 0 is +X, a quarter
     /// turn is −Z), left open at both sides. <paramref name="wobble"/> scales the radius by angle and ring height.
     /// </summary>
     public void Arc(Vector3 at, ReadOnlySpan<Ring> rings, int segments, float from, float to, bool inside = false, Func<float, float, float>? wobble = null) =>
-        Sweep(at, Quaternion.Identity, rings, segments, from, to, wrap: false, inside, wobble);
+        Sweep(at, Quaternion.Identity, rings, segments, from, to, wrap: false, inside, wobble, sampledProfile: false);
 
-    private void Sweep(Vector3 at, Quaternion rotation, ReadOnlySpan<Ring> rings, int segments, float from, float to, bool wrap, bool inside, Func<float, float, float>? wobble)
+    /// <summary>A lathe's rings swept from <paramref name="from"/> to <paramref name="to"/>; a sampled profile (a curve, one colour) may lose rings when simplified.</summary>
+    private void Sweep(Vector3 at, Quaternion rotation, ReadOnlySpan<Ring> rings, int segments, float from, float to, bool wrap, bool inside, Func<float, float, float>? wobble, bool sampledProfile)
     {
-        var points = new Vector3[segments + 1, rings.Length];
-        var colors = new Color[segments + 1, rings.Length];
-        for (var j = 0; j < rings.Length; j++)
+        var profile = rings.ToArray();
+        var rows = profile.Length - 1;
+        var smoothed = wobble is null ? null : Smoothed(wobble, to - from, segments, wrap);
+        Surface(segments, rows, (u, v) => Point(u, v, smoothed), (_, v) => profile[Row(v, rows)].Color, wrap, inside, keepRows: !sampledProfile,
+            reference: smoothed == wobble ? null : (u, v) => Point(u, v, wobble));
+
+        Vector3 Point(float u, float v, Func<float, float, float>? shape)
         {
-            var ring = rings[j];
-            for (var i = 0; i <= segments; i++)
-            {
-                var theta = from + (to - from) * i / segments;
-                var (sin, cos) = MathF.SinCos(theta);
-                var scale = wobble?.Invoke(theta, ring.Y) ?? 1f;
-                var local = new Vector3(ring.Rx * cos * scale, ring.Y, -ring.Rz * sin * scale);
-                points[i, j] = at + Vector3.Transform(local, rotation);
-                colors[i, j] = ring.Color;
-            }
+            var ring = profile[Row(v, rows)];
+            var theta = from + (to - from) * u;
+            var (sin, cos) = MathF.SinCos(theta);
+            var scale = shape?.Invoke(theta, ring.Y) ?? 1f;
+            return at + Vector3.Transform(new Vector3(ring.Rx * cos * scale, ring.Y, -ring.Rz * sin * scale), rotation);
         }
-        Grid(points, colors, wrap, inside);
+    }
+
+    /// <summary>Which of <paramref name="rows"/> rows (given as data, such as rings) a surface's v from 0 to 1 stands on.</summary>
+    public static int Row(float v, int rows) => (int)MathF.Round(v * rows);
+
+    /// <summary>
+    /// A wobble (radius scale by angle and height) as a simpler surface can carry it: averaged over the width of
+    /// two of its columns, ripples finer than its columns (pleats, frills) fade to their mean instead of turning
+    /// into a coarse zigzag. At full detail, the wobble itself.
+    /// </summary>
+    public Func<float, float, float> Smoothed(Func<float, float, float> wobble, float span, int columns, bool wrap)
+    {
+        if (!Simplified) return wobble;
+        var width = 2f * span / Facets(columns, wrap ? 6 : 3);
+        return (theta, y) =>
+        {
+            var sum = 0f;
+            for (var k = 0; k < 8; k++) sum += wobble(theta + width * ((k + 0.5f) / 8f - 0.5f), y);
+            return sum / 8f;
+        };
     }
 
     /// <summary>
-    /// A surface through a grid of points: i runs around (the last column repeats the first when
-    /// <paramref name="wrap"/>), j runs bottom to top, so the front faces outward; <paramref name="inside"/> turns it.
+    /// A surface through <paramref name="point"/>(u, v), u from 0 to 1 around and v from 0 to 1 bottom to top, on a
+    /// grid of <paramref name="columns"/> × <paramref name="rows"/> facets, so the front faces outward
+    /// (<paramref name="inside"/> turns it); with <paramref name="wrap"/> its last column meets its first. Simplified,
+    /// the grid keeps this sculpt's share of its columns, and of its rows unless <paramref name="keepRows"/>, and
+    /// measures what that costs against <paramref name="reference"/> (the full surface, where
+    /// <paramref name="point"/> is a smoothed one) or else <paramref name="point"/> itself.
     /// </summary>
-    public void Grid(Vector3[,] points, Color[,] colors, bool wrap, bool inside = false)
+    public void Surface(int columns, int rows, Func<float, float, Vector3> point, Func<float, float, Color> color, bool wrap, bool inside = false,
+        bool keepRows = false, Func<float, float, Vector3>? reference = null)
     {
-        var nu = points.GetLength(0);
-        var nv = points.GetLength(1);
-        var start = _builder.VertexCount;
-        for (var j = 0; j < nv; j++)
+        var points = new Vector3[columns + 1, rows + 1];
+        var colors = new Color[columns + 1, rows + 1];
+        for (var j = 0; j <= rows; j++)
         {
-            for (var i = 0; i < nu; i++)
+            var v = (float)j / rows;
+            for (var i = 0; i <= columns; i++)
             {
-                var normal = Normal(points, i, j, wrap);
-                if (inside) normal = -normal;
-                _builder.AddVertex(points[i, j] - origin, normal, new Vector2((float)i / (nu - 1), 1f - (float)j / (nv - 1)), colors[i, j]);
+                var u = (float)i / columns;
+                points[i, j] = point(u, v);
+                colors[i, j] = color(u, v);
             }
         }
-        for (var j = 0; j < nv - 1; j++)
+        var normals = new Vector3[columns + 1, rows + 1];
+        for (var j = 0; j <= rows; j++)
+        {
+            for (var i = 0; i <= columns; i++)
+            {
+                var n = Normal(points, i, j, wrap);
+                normals[i, j] = inside ? -n : n;
+            }
+        }
+        if (!Simplified)
+        {
+            Emit(points, normals, colors, [.. Enumerable.Range(0, columns + 1)], [.. Enumerable.Range(0, rows + 1)], inside);
+            return;
+        }
+
+        var truth = points;
+        if (reference is not null)
+        {
+            truth = new Vector3[columns + 1, rows + 1];
+            for (var j = 0; j <= rows; j++)
+                for (var i = 0; i <= columns; i++) truth[i, j] = reference((float)i / columns, (float)j / rows);
+        }
+        var keptColumns = GridDecimation.Keep(points, truth, alongColumns: true, Facets(columns, wrap ? 6 : 3));
+        var keptRows = keepRows ? [.. Enumerable.Range(0, rows + 1)] : GridDecimation.Keep(points, truth, alongColumns: false, Facets(rows, 4));
+        Error = MathF.Max(Error, GridDecimation.Error(points, truth, keptColumns, keptRows));
+        Emit(points, normals, colors, keptColumns, keptRows, inside);
+    }
+
+    /// <summary>The grid's vertices at the kept columns and rows, and its quads between them.</summary>
+    private void Emit(Vector3[,] points, Vector3[,] normals, Color[,] colors, int[] columns, int[] rows, bool inside)
+    {
+        var lastColumn = points.GetLength(0) - 1;
+        var lastRow = points.GetLength(1) - 1;
+        var start = _builder.VertexCount;
+        foreach (var j in rows)
+        {
+            foreach (var i in columns)
+                _builder.AddVertex(points[i, j] - origin, normals[i, j], new Vector2((float)i / lastColumn, 1f - (float)j / lastRow), colors[i, j]);
+        }
+        var nu = columns.Length;
+        for (var j = 0; j < rows.Length - 1; j++)
         {
             for (var i = 0; i < nu - 1; i++)
             {

@@ -53,8 +53,6 @@ public static class BowModel
         var stringMaterial = new Material(Color.FromBytes(238, 232, 214)) { Name = "bow string" };
         var upperString = Part(bow, "Upper String", Vector3.Zero, Mesh.Box, stringMaterial);
         var lowerString = Part(bow, "Lower String", Vector3.Zero, Mesh.Box, stringMaterial);
-        upperString.RequireComponent<MeshRenderer>().CastShadows = false;
-        lowerString.RequireComponent<MeshRenderer>().CastShadows = false;
 
         var arrow = new SceneObject("Nocked Arrow");
         arrow.Transform.SetParent(bow.Transform, worldPositionStays: false);
@@ -87,7 +85,8 @@ public static class BowModel
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, worldPositionStays: false);
         o.Transform.LocalPosition = position;
-        o.AddComponent(new MeshRenderer(mesh, material));
+        // Held at the eye, the bow throws no shadow: it would only be a blot at the archer's feet.
+        o.AddComponent(new MeshRenderer(mesh, material) { CastShadows = false });
         return o;
     }
 

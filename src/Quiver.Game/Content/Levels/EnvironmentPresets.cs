@@ -71,11 +71,17 @@ public sealed class EnvironmentPresets
         FogEnd = t.Float("fog_end", fallback.FogEnd, 0, 10_000),
         Ground = t.Color("ground", fallback.Ground),
         GroundTexture = t.String("ground_texture", fallback.GroundTexture, allowed: GroundTextures.Names),
+        GroundPatch = t.Color("ground_patch", fallback.GroundPatch),
         Scenery = t.String("scenery", fallback.Scenery, allowed: SceneryKinds.Names),
         SceneryColor = t.Color("scenery_color", fallback.SceneryColor),
         SunColor = t.Color("sun_color", fallback.SunColor),
         SunPitch = t.Float("sun_pitch", fallback.SunPitch, -90, 90),
         SunYaw = t.Float("sun_yaw", fallback.SunYaw, -360, 360),
+        SunSize = t.Float("sun_size", fallback.SunSize, 0.1f, 10),
+        SunGlow = t.Float("sun_glow", fallback.SunGlow, 0, 2),
+        CloudColor = t.Color("cloud_color", fallback.CloudColor),
+        CloudCover = t.Float("cloud_cover", fallback.CloudCover, 0, 1),
+        Stars = t.Float("stars", fallback.Stars, 0, 1),
         Ambience = t.String("ambience", fallback.Ambience, allowed: Sounds.Ambiences.Names),
     };
 }

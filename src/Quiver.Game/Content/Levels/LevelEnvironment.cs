@@ -35,6 +35,24 @@ public sealed record LevelEnvironment
     public float SunPitch { get; init; } = 50;
     public float SunYaw { get; init; } = 35;
 
+    /// <summary>The sunlit side of the clouds.</summary>
+    public Color CloudColor { get; init; } = new(0.97f, 0.97f, 0.98f);
+
+    /// <summary>How much of the sky the clouds cover, 0 to 1.</summary>
+    public float CloudCover { get; init; } = 0.45f;
+
+    /// <summary>Stars by night, 0 (none) to 1.</summary>
+    public float Stars { get; init; }
+
+    /// <summary>Angular radius of the sun's (or moon's) disc in degrees.</summary>
+    public float SunSize { get; init; } = 1.2f;
+
+    /// <summary>Strength of the sun's halo in the sky.</summary>
+    public float SunGlow { get; init; } = 0.35f;
+
+    /// <summary>The ground's second colour: broad patches drift toward it (drier grass, wind-packed snow).</summary>
+    public Color GroundPatch { get; init; } = new(0.62f, 0.62f, 0.4f);
+
     /// <summary>The world's sound, by name (one of <see cref="Sounds.Ambiences.Names"/>).</summary>
     public string Ambience { get; init; } = Sounds.Ambiences.None;
 }

@@ -17,8 +17,9 @@ public sealed class SurfaceKind
     private readonly Lazy<Texture> _texture;
     private readonly Lazy<Texture> _grain;
 
-    internal SurfaceKind(string tag, int effectIndex, Func<AudioClip> sound, IReadOnlyList<ImpactEffect> effects, Color color, Func<Texture> texture, bool transparent = false)
+    internal SurfaceKind(string tag, int effectIndex, Func<AudioClip> sound, IReadOnlyList<ImpactEffect> effects, Color color, Func<Texture> texture, bool transparent = false, float specular = 0f)
     {
+        Specular = specular;
         Tag = tag;
         EffectIndex = effectIndex;
         _sound = new Lazy<AudioClip>(sound);
@@ -52,6 +53,9 @@ public sealed class SurfaceKind
     /// <summary>See-through surfaces (glass, water) draw blended.</summary>
     public bool Transparent { get; }
 
+    /// <summary>How strongly the sun's highlight shows: earth, wood and stone are matte, metal, glass and water shine.</summary>
+    public float Specular { get; }
+
     /// <summary>A new material with this surface's look; <paramref name="tiling"/> repeats the texture across big props.</summary>
     public Material CreateMaterial(Vector2? tiling = null, Color? tint = null) => new(tint ?? Color)
     {
@@ -59,6 +63,7 @@ public sealed class SurfaceKind
         Texture = Texture,
         TextureScale = tiling ?? Vector2.One,
         Transparent = Transparent,
+        Specular = Specular,
     };
 
     /// <summary>A new material for a prop painted in vertex colours: white, wearing the surface's grain.</summary>

@@ -17,7 +17,7 @@ internal static class SurfaceTable
         [
             new ImpactEffect { Name = "sparks", Count = 22, Speed = new(3f, 7f), Size = new(0.012f, 0.025f), Lifetime = new(0.2f, 0.5f), StartColor = new Color(1f, 0.85f, 0.4f), EndColor = new Color(1f, 0.3f, 0.05f, 0f), Gravity = 0.8f, EndSize = 0.4f, Additive = true },
             new ImpactEffect { Name = "smoke", Count = 5, Speed = new(0.2f, 0.6f), Size = new(0.05f, 0.08f), Lifetime = new(0.5f, 0.9f), StartColor = new Color(0.6f, 0.6f, 0.62f, 0.45f), Gravity = -0.05f, Drag = 2f, EndSize = 3f },
-        ], Color.White, SurfaceTextures.Metal),
+        ], Color.White, SurfaceTextures.Metal, specular: 0.35f),
         new(SurfaceTags.Wood, 2, SurfaceSounds.Wood,
         [
             new ImpactEffect { Name = "splinters", Count = 14, Speed = new(2f, 4.5f), Size = new(0.03f, 0.07f), Lifetime = new(0.5f, 1f), StartColor = new Color(0.78f, 0.6f, 0.4f), EndColor = new Color(0.7f, 0.52f, 0.34f, 0.7f), Texture = ParticleTextures.Splinter },
@@ -27,11 +27,11 @@ internal static class SurfaceTable
         [
             new ImpactEffect { Name = "droplets", Count = 24, Speed = new(1.5f, 4f), Size = new(0.025f, 0.05f), Lifetime = new(0.5f, 0.9f), StartColor = new Color(0.75f, 0.88f, 1f, 0.85f), EndColor = new Color(0.75f, 0.88f, 1f, 0.3f), Shape = ParticleShape.Cone, ConeAngle = 25f },
             new ImpactEffect { Name = "mist", Count = 8, Speed = new(0.3f, 0.8f), Size = new(0.1f, 0.14f), Lifetime = new(0.6f, 1f), StartColor = new Color(0.9f, 0.95f, 1f, 0.35f), Gravity = 0.05f, Drag = 2f, EndSize = 2f },
-        ], new Color(1f, 1f, 1f, 0.72f), SurfaceTextures.Water, transparent: true),
+        ], new Color(1f, 1f, 1f, 0.72f), SurfaceTextures.Water, transparent: true, specular: 0.45f),
         new(SurfaceTags.Glass, 4, SurfaceSounds.Glass,
         [
             new ImpactEffect { Name = "shards", Count = 16, Speed = new(2f, 5f), Size = new(0.02f, 0.05f), Lifetime = new(0.6f, 1.1f), StartColor = new Color(0.85f, 0.95f, 1f, 0.9f), EndColor = new Color(0.85f, 0.95f, 1f, 0.4f), Texture = ParticleTextures.Shard },
-        ], new Color(0.75f, 0.9f, 1f, 0.35f), SurfaceTextures.Glass, transparent: true),
+        ], new Color(0.75f, 0.9f, 1f, 0.35f), SurfaceTextures.Glass, transparent: true, specular: 0.45f),
         new(SurfaceTags.Stone, 6, SurfaceSounds.Stone,
         [
             new ImpactEffect { Name = "chips", Count = 12, Speed = new(2.5f, 5f), Size = new(0.02f, 0.05f), Lifetime = new(0.5f, 0.9f), StartColor = new Color(0.62f, 0.62f, 0.6f), EndColor = new Color(0.62f, 0.62f, 0.6f, 0.6f), Texture = ParticleTextures.Chip },

@@ -13,13 +13,14 @@ namespace Quiver.Game.Content.Targets;
 /// </summary>
 internal sealed class StandBuilder(string surfaceTag)
 {
-    private readonly MeshBuilder _mesh = new();
+    /// <summary>The pieces, to build the mesh at each level of detail.</summary>
+    private readonly List<Action<MeshBuilder>> _pieces = [];
     private readonly List<(Vector3 Center, Vector3 Size, Quaternion Rotation)> _colliders = [];
 
     public StandBuilder Box(Vector3 center, Vector3 size, Quaternion? rotation = null)
     {
         var turn = rotation ?? Quaternion.Identity;
-        _mesh.AddMesh(Mesh.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(center));
+        _pieces.Add(b => b.AddMesh(Mesh.Box, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(center)));
         _colliders.Add((center, size, turn));
         return this;
     }
@@ -35,7 +36,7 @@ internal sealed class StandBuilder(string surfaceTag)
     /// <summary>An upright cylinder; its collider is the square box around it.</summary>
     public StandBuilder Cylinder(Vector3 center, float radius, float height, int segments = 24)
     {
-        _mesh.AddCylinder(center, radius, height, segments);
+        _pieces.Add(b => b.AddCylinder(center, radius, height, segments));
         _colliders.Add((center, new Vector3(radius * 2f, height, radius * 2f), Quaternion.Identity));
         return this;
     }
@@ -43,7 +44,8 @@ internal sealed class StandBuilder(string surfaceTag)
     public SceneObject Build(string name, Material material)
     {
         var stand = new SceneObject(name) { Tag = surfaceTag };
-        stand.AddComponent(new MeshRenderer(_mesh.ToMesh(name), material));
+        var mesh = MeshBuilder.BuildWithDetails(name, b => _pieces.ForEach(piece => piece(b)), 0.5f, 0.25f);
+        stand.AddComponent(new MeshRenderer(mesh, material));
         stand.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         for (var i = 0; i < _colliders.Count; i++)
         {
