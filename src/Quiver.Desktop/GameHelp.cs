@@ -17,6 +17,8 @@ internal static class GameHelp
         (ScriptVerb.Release, "3.5 release Fire", "let a held button go (here: the arrow flies)"),
         (ScriptVerb.Tap, "4 tap Pause", "press a button and let it go"),
         (ScriptVerb.Key, "4.5 key Down", "press a key of the keyboard and let it go, as a player would: Enter, Esc, Down, Left, Backspace, F11, A to Z (menus move with the arrows, Enter presses, Esc goes back)"),
+        (ScriptVerb.KeyDown, "4.6 keydown Right", "hold a key down, as a player holds an arrow to turn (they gather speed; Shift held too turns at a tenth)"),
+        (ScriptVerb.KeyUp, "5.0 keyup Right", "let a held key go"),
         (ScriptVerb.Look, "5 look 10 -3", "turn by degrees, right and up positive: 10 right, 3 down"),
         (ScriptVerb.Click, "6 click L2", "click the object of that name, such as a lobby button"),
         (ScriptVerb.Screenshot, "7 screenshot shot.png", "write a PNG of the window; one that cannot be written ends the run (exit 1)"),

@@ -11,6 +11,8 @@ public enum ScriptVerb
     Release,
     Tap,
     Key,
+    KeyDown,
+    KeyUp,
     Look,
     Click,
     Screenshot,
@@ -22,7 +24,7 @@ public enum ScriptVerb
 /// <param name="Look">Degrees of yaw and pitch for <see cref="ScriptVerb.Look"/>.</param>
 public sealed record ScriptAction(double Time, ScriptVerb Verb, string Argument, Vector2 Look, int Line)
 {
-    /// <summary>The keyboard key a <see cref="ScriptVerb.Key"/> presses.</summary>
+    /// <summary>The keyboard key a <see cref="ScriptVerb.Key"/>, <see cref="ScriptVerb.KeyDown"/> or <see cref="ScriptVerb.KeyUp"/> line acts on.</summary>
     public Control Key { get; init; }
 }
 
@@ -31,11 +33,13 @@ public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
 /// Timed input for automated runs in a real window, one action a line:
-/// <c>&lt;seconds&gt; hold|release|tap BUTTON</c>, <c>key KEY</c>, <c>look DX DY</c>, <c>click OBJECT</c>, <c>screenshot FILE</c>, <c>quit</c>.
+/// <c>&lt;seconds&gt; hold|release|tap BUTTON</c>, <c>key|keydown|keyup KEY</c>, <c>look DX DY</c>, <c>click OBJECT</c>,
+/// <c>screenshot FILE</c>, <c>quit</c>.
 /// Everything after the verb is the name, spaces included; <c>#</c> starts a comment. A button must be one
 /// the host drives (any case): a misspelt one would otherwise hold nothing and the run would look fine. A key
 /// is a keyboard key by its name (<see cref="Controls.Name"/>: Enter, Esc, Down, F11), pressed as a player
-/// presses it, so it means whatever the key means there (a menu's choice, a binding).
+/// presses it, so it means whatever the key means there (a menu's choice, a binding); <c>key</c> taps it,
+/// <c>keydown</c> holds it until <c>keyup</c>, as a player holds an arrow key to turn.
 /// </summary>
 public sealed class InputScript
 {
@@ -110,11 +114,13 @@ public sealed class InputScript
             "release" => ScriptVerb.Release,
             "tap" => ScriptVerb.Tap,
             "key" => ScriptVerb.Key,
+            "keydown" => ScriptVerb.KeyDown,
+            "keyup" => ScriptVerb.KeyUp,
             "look" => ScriptVerb.Look,
             "click" => ScriptVerb.Click,
             "screenshot" => ScriptVerb.Screenshot,
             "quit" => ScriptVerb.Quit,
-            _ => throw Error(file, line, $"unknown action '{Shorten(verbText)}' (hold, release, tap, key, look, click, screenshot or quit)"),
+            _ => throw Error(file, line, $"unknown action '{Shorten(verbText)}' (hold, release, tap, key, keydown, keyup, look, click, screenshot or quit)"),
         };
 
         switch (verb)
@@ -128,8 +134,8 @@ public sealed class InputScript
                            ?? throw Error(file, line, $"unknown button '{Shorten(name)}' ({string.Join(", ", buttons)})");
                 }
                 return new ScriptAction(time, verb, name, Vector2.Zero, line);
-            case ScriptVerb.Key:
-                if (argument.Length == 0) throw Error(file, line, "'key' needs a key name, such as Enter, Esc or Down");
+            case ScriptVerb.Key or ScriptVerb.KeyDown or ScriptVerb.KeyUp:
+                if (argument.Length == 0) throw Error(file, line, $"'{verbText}' needs a key name, such as Enter, Esc or Down");
                 if (!Controls.TryParse(argument, out var key) || Controls.DeviceOf(key) != ControlDevice.Keyboard)
                     throw Error(file, line, $"unknown key '{Shorten(argument)}' (a key of the keyboard: A to Z, 0 to 9, F1 to F12, {KeyExamples})");
                 return new ScriptAction(time, verb, Controls.Name(key), Vector2.Zero, line) { Key = key };

@@ -11,8 +11,8 @@ public interface IScriptHost
 
 /// <summary>
 /// Plays an <see cref="InputScript"/> against a world, called once a frame before the world ticks with
-/// the real seconds since the run started. A tap holds its button for two frames, because a press and
-/// release inside one frame never reaches the game.
+/// the real seconds since the run started. A tap (and a <c>key</c>) holds its button for two frames, because a
+/// press and release inside one frame never reaches the game; <c>keydown</c> holds a key until its <c>keyup</c>.
 /// </summary>
 public sealed class ScriptPlayer(InputScript script, IScriptHost host)
 {
@@ -22,16 +22,17 @@ public sealed class ScriptPlayer(InputScript script, IScriptHost host)
     private readonly List<(string Name, int FramesLeft)> _taps = [];
     private readonly List<string> _finishedTaps = [];
     private readonly List<(Control Key, int FramesLeft)> _keys = [];
+    private readonly List<Control> _heldKeys = [];
     private int _next;
 
     public bool Finished => _next >= script.Actions.Count && _taps.Count == 0 && _keys.Count == 0;
 
-    /// <summary>Whether the script holds this keyboard key down now (for the two frames of a <c>key</c> line).</summary>
+    /// <summary>Whether the script holds this keyboard key down now: for the two frames of a <c>key</c> line, or from <c>keydown</c> to <c>keyup</c>.</summary>
     public bool IsKeyHeld(Control key)
     {
         foreach (var (held, _) in _keys)
             if (held == key) return true;
-        return false;
+        return _heldKeys.Contains(key);
     }
 
     /// <summary>Whether the script holds this button now (held, or inside a tap).</summary>
@@ -78,6 +79,12 @@ public sealed class ScriptPlayer(InputScript script, IScriptHost host)
             if (_taps[i].Name == name) _taps.RemoveAt(i);
     }
 
+    private void RemoveKeyTaps(Control key)
+    {
+        for (var i = _keys.Count - 1; i >= 0; i--)
+            if (_keys[i].Key == key) _keys.RemoveAt(i);
+    }
+
     private bool IsTapping(string name)
     {
         foreach (var tap in _taps)
@@ -102,6 +109,13 @@ public sealed class ScriptPlayer(InputScript script, IScriptHost host)
                 break;
             case ScriptVerb.Key:
                 _keys.Add((action.Key, TapFrames));
+                break;
+            case ScriptVerb.KeyDown:
+                if (!_heldKeys.Contains(action.Key)) _heldKeys.Add(action.Key);
+                break;
+            case ScriptVerb.KeyUp:
+                _heldKeys.Remove(action.Key);
+                RemoveKeyTaps(action.Key);
                 break;
             case ScriptVerb.Look:
                 world.Input.AddLook(action.Look);

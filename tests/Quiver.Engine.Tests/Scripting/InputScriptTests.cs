@@ -57,6 +57,10 @@ public class InputScriptTests
     [InlineData("1 key Entr", "run.txt:1: unknown key 'Entr' (a key of the keyboard")]
     [InlineData("# menus\n2 key Mouse Left", "run.txt:2: unknown key 'Mouse Left'")]
     [InlineData("1 key Pad A", "run.txt:1: unknown key 'Pad A'")]
+    [InlineData("1 keydown", "run.txt:1: 'keydown' needs a key name")]
+    [InlineData("1 KEYUP", "run.txt:1: 'KEYUP' needs a key name")]
+    [InlineData("1 keydown Fire", "run.txt:1: unknown key 'Fire'")]
+    [InlineData("1 keyup Mouse Right", "run.txt:1: unknown key 'Mouse Right'")]
     public void Parse_RejectsABadLine_NamingFileAndLine(string text, string expected)
     {
         var error = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "run.txt", Buttons));
@@ -66,10 +70,11 @@ public class InputScriptTests
     [Fact]
     public void Parse_Keys_AreKeyboardKeysByName_InAnyCase()
     {
-        var script = InputScript.Parse("1 key enter\n2 key ESC\n3 key Page Up\n4 key f11", "run.txt", Buttons);
+        var script = InputScript.Parse("1 key enter\n2 key ESC\n3 key Page Up\n4 key f11\n5 KeyDown left shift\n6 keyup LEFT SHIFT", "run.txt", Buttons);
 
-        Assert.Equal([Control.Enter, Control.Escape, Control.PageUp, Control.F11], script.Actions.Select(a => a.Key));
-        Assert.Equal(["Enter", "Esc", "Page Up", "F11"], script.Actions.Select(a => a.Argument));
+        Assert.Equal([Control.Enter, Control.Escape, Control.PageUp, Control.F11, Control.LeftShift, Control.LeftShift], script.Actions.Select(a => a.Key));
+        Assert.Equal(["Enter", "Esc", "Page Up", "F11", "Left Shift", "Left Shift"], script.Actions.Select(a => a.Argument));
+        Assert.Equal([ScriptVerb.Key, ScriptVerb.Key, ScriptVerb.Key, ScriptVerb.Key, ScriptVerb.KeyDown, ScriptVerb.KeyUp], script.Actions.Select(a => a.Verb));
     }
 
     [Fact]

@@ -55,6 +55,29 @@ public class ScriptPlayerTests
     }
 
     [Fact]
+    public void KeyDown_HoldsTheKeyUntilItsKeyUp_WhileOtherKeysComeAndGo()
+    {
+        using var host = new HeadlessHost();
+        var player = new ScriptPlayer(
+            InputScript.Parse("0.05 keydown Right\n0.05 keydown Left Shift\n0.1 key Right\n0.18 key Right\n0.15 keyup Left Shift\n0.2 keyup Right\n0.2 keyup Up", "t.txt", InputScriptTests.Buttons),
+            new Recorder());
+        var seen = new List<(bool Right, bool Shift)>();
+        for (var i = 0; i < 16; i++)
+        {
+            player.Update(i / 60.0, host.World);
+            seen.Add((player.IsKeyHeld(Control.Right), player.IsKeyHeld(Control.LeftShift)));
+            host.Step();
+        }
+
+        // 0.05 s is the fourth frame, 0.15 s the tenth, 0.2 s the thirteenth. A tap inside a hold ends nothing
+        // (0.1 s), and the keyup lets go even with a tap's frame still to come (0.18 s, a frame before it);
+        // a keyup of a key not held does nothing.
+        Assert.Equal(Enumerable.Range(0, 16).Select(i => i is >= 3 and < 12), seen.Select(s => s.Right));
+        Assert.Equal(Enumerable.Range(0, 16).Select(i => i is >= 3 and < 9), seen.Select(s => s.Shift));
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
     public void Tap_HoldsTheButtonForExactlyTwoFrames()
     {
         using var host = new HeadlessHost();
