@@ -191,4 +191,25 @@ public class StarTests
         var total = host.FindObject(LobbyStars.TotalName)!.GetComponentInChildren<Label>()!;
         Assert.Equal($"7 / {3 * levels.Length}", total.Text);
     }
+
+    [Fact]
+    public void StarTotal_StandsClearOfTheRewardOffersAndTheFooter_WithTheBannerShownOrNot()
+    {
+        using var host = Quiver.Game.Tests.Ads.RewardLobby.Start();
+        var banner = Quiver.Game.Ads.LobbyBanner.Instance!.Banner!;
+
+        UiRect Rect(string name) => host.RequireObject(name).RequireComponent<Widget>().ScreenRect;
+        static bool Overlap(UiRect a, UiRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+        void AssertClear(string when)
+        {
+            var total = Rect(LobbyStars.TotalName);
+            foreach (var other in new[] { "PurpleAdButton", "BlueAdButton", "Rate Us", "More Games" })
+                Assert.False(Overlap(total, Rect(other)), $"{when}, the star total {total} overlaps {other} {Rect(other)}");
+        }
+
+        AssertClear("before the banner");
+        Assert.True(host.RunUntil(() => banner.IsVisible, 200));
+        host.Step();
+        AssertClear("with the banner");
+    }
 }

@@ -119,8 +119,12 @@ public static class LobbyBuilder
     private static Sprite LevelList(SceneObject ui, int levels, out SceneObject[] buttons, out Slider slider)
     {
         var viewHeight = LobbyLayout.ViewHeight(levels);
-        var panel = UiStyle.PanelBox(ui, "ScrollView", new Vector2(-48, 0), new Vector2(LobbyLayout.ViewWidth + 90, viewHeight + 92), anchor: Anchor.Right);
-        panel.Pivot = Anchor.Right;
+        var size = new Vector2(LobbyLayout.ViewWidth + 90, viewHeight + 92);
+        // Where centring in the full window puts it, and there it stays when a banner lifts the bottom row: rising
+        // with the banner, its top would run under the Quit button.
+        var top = (UiRoot.DefaultReferenceHeight - size.Y) / 2;
+        var panel = UiStyle.PanelBox(ui, "ScrollView", new Vector2(-48, top), size, anchor: Anchor.TopRight);
+        panel.Pivot = Anchor.TopRight;
         UiStyle.Text(panel.SceneObject, "Heading", new Vector2(0, 14), new Vector2(400, 40), 30, key: "menu.select_level", color: UiStyle.Ink, anchor: Anchor.Top)
             .Pivot = Anchor.Top;
 

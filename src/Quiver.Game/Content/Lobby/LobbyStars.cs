@@ -8,7 +8,7 @@ namespace Quiver.Game.Content.Lobby;
 
 /// <summary>
 /// Adds the stars to the lobby: a row of three small stars low on each level button, shown once the level is
-/// completed, and the total in a pill under the reward countdown. What they show comes from the store when the
+/// completed, and the total in a pill under the reward offers. What they show comes from the store when the
 /// lobby starts (<see cref="StarTally"/>).
 /// </summary>
 public static class LobbyStars
@@ -28,10 +28,12 @@ public static class LobbyStars
             rows[k] = row;
         }
 
-        var pill = UiStyle.PanelBox(ui, TotalName, new Vector2(64, 340), new Vector2(196, 54), UiStyle.Panel, Anchor.TopLeft, radius: 27f);
+        // Below the reward offers, above the footer's buttons even when a banner lifts them.
+        var top = LobbyRewards.OfferTop + LobbyRewards.OfferSize.Y + 10;
+        var pill = UiStyle.PanelBox(ui, TotalName, new Vector2(64, top), new Vector2(176, 44), UiStyle.Panel, Anchor.TopLeft, radius: 22f);
         pill.Pivot = Anchor.TopLeft;
-        UiStyle.Icon(pill.SceneObject, "Star", new Vector2(28, 0), 32, GameIcons.Star, UiStyle.Gold, Anchor.Left).Pivot = Anchor.Left;
-        var total = UiStyle.Text(pill.SceneObject, "Count", new Vector2(22, 0), new Vector2(130, 44), 26, text: "0", color: UiStyle.Ink);
+        UiStyle.Icon(pill.SceneObject, "Star", new Vector2(24, 0), 28, GameIcons.Star, UiStyle.Gold, Anchor.Left).Pivot = Anchor.Left;
+        var total = UiStyle.Text(pill.SceneObject, "Count", new Vector2(18, 0), new Vector2(120, 40), 24, text: "0", color: UiStyle.Ink);
 
         ui.AddComponent(new StarTally { Rows = rows, TotalLabel = total, EarnedColor = UiStyle.Gold, DimColor = UiStyle.Night.WithAlpha(0.55f) });
     }
