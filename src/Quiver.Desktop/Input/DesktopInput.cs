@@ -89,18 +89,28 @@ internal sealed class DesktopInput
         var altEnter = alt && (Pressed(Control.Enter) || Pressed(Control.KeypadEnter));
         FullscreenToggled = !capturing && (Pressed(Control.F11) || altEnter);
 
+        // A full-screen ad hears Esc or B as its close button (once it may close); no press reaches the game
+        // behind it, and the one that closed it stays silent until let go.
+        var ad = world.Ads.Showing;
+        if (ad is not null && (Pressed(Control.Escape) || Pressed(Control.PadB)) && ad.Close())
+        {
+            _swallowed[(int)Control.Escape] = _down[(int)Control.Escape];
+            _swallowed[(int)Control.PadB] = _down[(int)Control.PadB];
+        }
+        var heard = ad is null && !capturing;
+
         // The named buttons, as bound. The left mouse button is the pointer's, so it is left to the view.
-        var escape = !capturing && Down(Control.Escape);
+        var escape = heard && Down(Control.Escape);
         for (var b = 0; b < bindings.Buttons.Count; b++)
         {
             var name = bindings.Buttons[b];
             var held = false;
-            if (!capturing)
+            if (heard)
                 foreach (var control in bindings.Of(b))
                     if (control is not (Control.None or Control.MouseLeft) && Down(control)) held = true;
             // Esc always pauses, whatever Pause is bound to.
             if (escape && name == Game.Framework.ButtonNames.Pause) held = true;
-            input.SetRaw(name, held || ExtraHeld?.Invoke(name) == true);
+            input.SetRaw(name, held || ad is null && ExtraHeld?.Invoke(name) == true);
         }
         input.PointerViewButton = bindings.ButtonOf(Control.MouseLeft);
 
@@ -108,7 +118,7 @@ internal sealed class DesktopInput
         var stick = Raylib.IsGamepadAvailable(Gamepad)
             ? new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
             : Vector2.Zero;
-        var menus = !capturing;
+        var menus = heard;
         input.SetRaw(NavigationButtons.Up, menus && (Down(Control.Up) || Down(Control.PadUp) || stick.Y < -StickMenuThreshold));
         input.SetRaw(NavigationButtons.Down, menus && (Down(Control.Down) || Down(Control.PadDown) || stick.Y > StickMenuThreshold));
         input.SetRaw(NavigationButtons.Left, menus && (Down(Control.Left) || Down(Control.PadLeft) || stick.X < -StickMenuThreshold));
@@ -118,7 +128,7 @@ internal sealed class DesktopInput
 
         // The mouse: captured for looking around by a click in the view, let go by Tab, a pause or another window.
         var mouse = Raylib.GetMousePosition();
-        var pausePressed = !capturing && (Pressed(Control.Escape) || PressedAny(bindings, Game.Framework.ButtonNames.Pause));
+        var pausePressed = heard && (Pressed(Control.Escape) || PressedAny(bindings, Game.Framework.ButtonNames.Pause));
         var wasCaptured = _capture.Captured;
         var leftHeld = _capture.Update(
             leftPressed: !capturing && Pressed(Control.MouseLeft),
@@ -137,7 +147,7 @@ internal sealed class DesktopInput
         }
 
         // A full-screen ad has the window: its buttons take the pointer, and the game hears nothing else.
-        if (world.Ads.Showing is not null)
+        if (ad is not null)
         {
             foreach (var name in Game.Framework.ButtonNames.All) input.SetRaw(name, false);
             foreach (var name in NavigationButtons.All) input.SetRaw(name, false);
