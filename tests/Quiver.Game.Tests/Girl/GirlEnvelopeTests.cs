@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quiver.Engine.Physics;
 using Quiver.Game.Content.Girl;
-using Quiver.Game.Content.Levels;
 
 namespace Quiver.Game.Tests.Girl;
 
@@ -39,14 +38,14 @@ public class GirlEnvelopeTests
     private static float Excess(GirlEnvelope.Reach reach, Vector3 point)
     {
         var best = float.MaxValue;
-        foreach (var c in reach.Parts) best = MathF.Min(best, FairnessShapes.SegmentDistance(point, point, c.A, c.B) - c.Radius);
+        foreach (var c in reach.Parts) best = MathF.Min(best, Segments.Distance(point, point, c.A, c.B) - c.Radius);
         return best;
     }
 
     private static bool Within(GirlEnvelope.Reach reach, Vector3 point)
     {
         foreach (var c in reach.Parts)
-            if (FairnessShapes.SegmentDistance(point, point, c.A, c.B) <= c.Radius + Slack) return true;
+            if (Segments.Distance(point, point, c.A, c.B) <= c.Radius + Slack) return true;
         return false;
     }
 

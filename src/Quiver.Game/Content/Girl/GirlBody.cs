@@ -89,7 +89,7 @@ public sealed class GirlBody : Behaviour
     {
         var (a0, a1, ra) = Hull(a);
         var (b0, b1, rb) = Hull(b);
-        return SegmentDistance(a0, a1, b0, b1) - ra - rb;
+        return Segments.Distance(a0, a1, b0, b1) - ra - rb;
     }
 
     private static (Vector3 From, Vector3 To, float Radius) Hull(Collider c)
@@ -119,50 +119,6 @@ public sealed class GirlBody : Behaviour
                 var p = t.Position;
                 return (p, p, 0.5f * scale);
         }
-    }
-
-    private static float SegmentDistance(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
-    {
-        var d1 = p1 - p0;
-        var d2 = q1 - q0;
-        var r = p0 - q0;
-        var a = Vector3.Dot(d1, d1);
-        var e = Vector3.Dot(d2, d2);
-        var f = Vector3.Dot(d2, r);
-        float s, t;
-        if (a < 1e-9f && e < 1e-9f) return r.Length();
-        if (a < 1e-9f)
-        {
-            s = 0;
-            t = Math.Clamp(f / e, 0, 1);
-        }
-        else
-        {
-            var c = Vector3.Dot(d1, r);
-            if (e < 1e-9f)
-            {
-                t = 0;
-                s = Math.Clamp(-c / a, 0, 1);
-            }
-            else
-            {
-                var b = Vector3.Dot(d1, d2);
-                var denominator = a * e - b * b;
-                s = denominator > 1e-9f ? Math.Clamp((b * f - c * e) / denominator, 0, 1) : 0;
-                t = (b * s + f) / e;
-                if (t < 0)
-                {
-                    t = 0;
-                    s = Math.Clamp(-c / a, 0, 1);
-                }
-                else if (t > 1)
-                {
-                    t = 1;
-                    s = Math.Clamp((b - c) / a, 0, 1);
-                }
-            }
-        }
-        return Vector3.Distance(p0 + d1 * s, q0 + d2 * t);
     }
 
     private static Transform? Find(Transform from, string name)

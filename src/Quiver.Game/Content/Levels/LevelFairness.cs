@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
+using Quiver.Engine.Physics;
 using Quiver.Engine.Scene;
 using Quiver.Game.Content.Girl;
 using Quiver.Game.Content.Level;
@@ -502,13 +503,13 @@ public static class LevelFairness
                 // The target's stand reaches from its foot up to the model.
                 var box = _targets[i];
                 var column = new Capsule(_feet[i], box.Centre, MathF.Max(box.Half.X, box.Half.Z));
-                if (box.Grown(ArcherRadius).Crosses(low, high) || FairnessShapes.SegmentDistance(low, high, column.A, column.B) < column.Radius + ArcherRadius)
+                if (box.Grown(ArcherRadius).Crosses(low, high) || Segments.Distance(low, high, column.A, column.B) < column.Radius + ArcherRadius)
                     found.Targets[i] = true;
             }
             if (!first && _level.Girl is not { Motion.Moves: true }) return;
             foreach (var part in _girlParts)
             {
-                if (FairnessShapes.SegmentDistance(low, high, part.A, part.B) >= part.Radius + ArcherRadius) continue;
+                if (Segments.Distance(low, high, part.A, part.B) >= part.Radius + ArcherRadius) continue;
                 found.Girl = true;
                 break;
             }
