@@ -20,6 +20,11 @@ public static class TargetBounds
         ["fruit"] = (new(-0.3f, 0.942f, -0.2f), new(0.3393f, 1.342f, 0.2f)),
         ["fruit/pumpkin"] = (new(-0.235f, 0.938f, -0.235f), new(0.235f, 1.3647f, 0.235f)),
         ["plate"] = (new(-0.283f, 0.8803f, -0.0418f), new(0.283f, 1.4339f, 0.0975f)),
+        ["bottle/lantern"] = (new(-0.125f, 1.05f, -0.125f), new(0.125f, 1.608f, 0.125f)),
+        ["jar/vase"] = (new(-0.155f, 0.8f, -0.155f), new(0.155f, 1.52f, 0.155f)),
+        ["jar/amphora"] = (new(-0.2071f, 0.8f, -0.18f), new(0.2071f, 1.54f, 0.18f)),
+        ["jar/ice"] = (new(-0.18f, 0.8f, -0.18f), new(0.18f, 1.3f, 0.18f)),
+        ["plate/shield"] = (new(-0.285f, 0.8714f, -0.0469f), new(0.285f, 1.4359f, 0.102f)),
     };
 
     private static readonly ConcurrentDictionary<string, (Vector3 Min, Vector3 Max)> Measured = new(StringComparer.Ordinal);
