@@ -30,6 +30,22 @@ internal static class LevelHost
 
     public static bool TouchLive(this HeadlessHost host, string name) => host.FindObject(name)!.RequireComponent<TouchButton>().Enabled;
 
+    /// <summary>Runs until <paramref name="seconds"/> of real time have passed; the scenes loaded meanwhile, in order.</summary>
+    public static List<string> LoadsDuring(this HeadlessHost host, float seconds)
+    {
+        var loads = new List<string>();
+        var scene = host.World.ActiveScene;
+        var end = host.World.Time.RealTime + seconds;
+        while (host.World.Time.RealTime < end)
+        {
+            host.Step();
+            if (ReferenceEquals(scene, host.World.ActiveScene)) continue;
+            scene = host.World.ActiveScene;
+            loads.Add(scene.Name);
+        }
+        return loads;
+    }
+
     public static FPSPlayer Player(this HeadlessHost host) => host.Find<FPSPlayer>()!;
 
     public static WeaponBehavior Bow(this HeadlessHost host) => host.Player().WeaponBehaviorComponent!;

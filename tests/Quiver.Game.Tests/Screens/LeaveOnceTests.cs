@@ -1,4 +1,3 @@
-using Quiver.Engine.Hosting;
 using Quiver.Engine.Ui;
 using Quiver.Game.Ads;
 using Quiver.Game.Flow;
@@ -10,22 +9,6 @@ namespace Quiver.Game.Tests.Screens;
 /// <summary>A player double-clicks a way out, or clicks one and then the other: one decision, one fade, one load.</summary>
 public class LeaveOnceTests
 {
-    /// <summary>Runs <paramref name="seconds"/> of real time; the scenes that were loaded in it, in order.</summary>
-    private static List<string> Loads(HeadlessHost host, float seconds)
-    {
-        var loads = new List<string>();
-        var scene = host.World.ActiveScene;
-        var end = host.World.Time.RealTime + seconds;
-        while (host.World.Time.RealTime < end)
-        {
-            host.Step();
-            if (ReferenceEquals(scene, host.World.ActiveScene)) continue;
-            scene = host.World.ActiveScene;
-            loads.Add(scene.Name);
-        }
-        return loads;
-    }
-
     [Theory]
     [InlineData(LevelScreen.ArrowsOver, "Arrows Over Retry", "Arrows Over Retry", "L1")]
     [InlineData(LevelScreen.ArrowsOver, "Arrows Over Lobby", "Arrows Over Retry", "Menu")]
@@ -45,7 +28,7 @@ public class LeaveOnceTests
         host.StepReal(0.12f);
         if (host.FindObject(second) is not null) host.ClickOn(second);
 
-        Assert.Equal([scene], Loads(host, 4f));
+        Assert.Equal([scene], host.LoadsDuring(4f));
     }
 
     [Fact]
@@ -66,7 +49,7 @@ public class LeaveOnceTests
         // The list hides at the first click; a second one (a touch and the mouse at once) reaches the handler all the same.
         levels.LevelLoadAction(levels.Levels[6].Name);
 
-        Assert.Equal(["L1-7"], Loads(host, 4f));
+        Assert.Equal(["L1-7"], host.LoadsDuring(4f));
         // A second request would have let the first go for a new one.
         Assert.Same(asked, InterstitialManager.Instance.Interstitial);
         Assert.False(asked.IsDestroyed);

@@ -11,22 +11,6 @@ namespace Quiver.Game.Tests.Screens;
 /// <summary>"Level complete!" goes straight on to the next level, the way the lobby starts one.</summary>
 public class NextLevelTests
 {
-    /// <summary>Runs until <paramref name="seconds"/> of real time have passed; the scenes loaded meanwhile, in order.</summary>
-    private static List<string> Loads(HeadlessHost host, float seconds)
-    {
-        var loads = new List<string>();
-        var scene = host.World.ActiveScene;
-        var end = host.World.Time.RealTime + seconds;
-        while (host.World.Time.RealTime < end)
-        {
-            host.Step();
-            if (ReferenceEquals(scene, host.World.ActiveScene)) continue;
-            scene = host.World.ActiveScene;
-            loads.Add(scene.Name);
-        }
-        return loads;
-    }
-
     private static void CompleteAndWaitForTheScreen(HeadlessHost host)
     {
         var player = host.Player();
@@ -50,7 +34,7 @@ public class NextLevelTests
         Assert.True(host.RunUntil(() => bar.Value > 0f, 60 * 3), "the bar never moved: no background load");
         Assert.Equal("L1", host.World.ActiveScene.Name);
 
-        Assert.Equal(["L1-2"], Loads(host, 4f));
+        Assert.Equal(["L1-2"], host.LoadsDuring(4f));
         Assert.Equal(2, host.World.ActiveScene.BuildIndex);
         // Going on is leaving: time runs at its normal speed in the next level.
         Assert.Equal(1f, host.World.Time.TimeScale);
@@ -76,7 +60,7 @@ public class NextLevelTests
         host.StepReal(0.6f);
 
         Assert.True(host.Click(ScreensBuilder.RetryName));
-        Assert.Equal(["L1-3"], Loads(host, 4f));
+        Assert.Equal(["L1-3"], host.LoadsDuring(4f));
     }
 
     [Theory]
@@ -111,17 +95,17 @@ public class NextLevelTests
         host.Click(ScreensBuilder.NextName);
 
         // Half a second after the screen, the interstitial shows, and the level waits under it.
-        var loads = Loads(host, 1f);
+        var loads = host.LoadsDuring(1f);
         Assert.Equal(1, Volatile.Read(ref shown));
         if (!closeFirst)
         {
             Assert.NotNull(host.Ads.Showing);
             Assert.Empty(loads);
-            Assert.Empty(Loads(host, 3f));
+            Assert.Empty(host.LoadsDuring(3f));
             host.Ads.FinishShowing();
         }
 
-        loads.AddRange(Loads(host, 4f));
+        loads.AddRange(host.LoadsDuring(4f));
         Assert.Equal(["L1-7"], loads);
         Assert.Equal(1, Volatile.Read(ref shown));
         // Level 7 is followed by one too: going on asks for it, as the lobby would, once the last one is done.
